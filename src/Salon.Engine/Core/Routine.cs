@@ -1,0 +1,26 @@
+using System.Collections;
+
+namespace Salon.Engine;
+
+/// <summary>
+/// A running step sequence. It belongs to a component and stops by itself when that component's
+/// object is deactivated or destroyed; <see cref="Stop"/> ends it early.
+/// </summary>
+public sealed class Routine
+{
+    internal Routine(Component owner) => this.owner = owner;
+
+    internal readonly Component owner;
+    internal readonly Stack<IEnumerator> stack = new(2);
+    internal object? waiting;
+    internal float timer;
+
+    public bool isRunning { get; internal set; } = true;
+
+    public void Stop()
+    {
+        isRunning = false;
+        stack.Clear();
+        waiting = null;
+    }
+}
