@@ -1,0 +1,53 @@
+namespace Salon.Engine.Storage;
+
+/// <summary>
+/// Finds the folder that holds the player's data (preferences, logs): the app's <c>--data-dir</c> when
+/// given, else <c>$XDG_DATA_HOME/salon-day</c>, else <c>~/.local/share/salon-day</c>.
+/// </summary>
+public static class DataFolder
+{
+    public const string AppFolderName = "salon-day";
+    public const string LogsFolderName = "logs";
+
+    /// <summary>
+    /// Resolves the data folder and creates it. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when it cannot be created; the app decides what to do then.
+    /// </summary>
+    public static string Resolve(string? overrideFolder = null) => Resolve(overrideFolder, Environment.GetEnvironmentVariable);
+
+    /// <summary>As <see cref="Resolve(string?)"/>, with the environment given (tests).</summary>
+    internal static string Resolve(string? overrideFolder, Func<string, string?> environment)
+    {
+        string folder = Locate(overrideFolder, environment);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>The folder for log files, <c>&lt;data&gt;/logs</c>, created if needed.</summary>
+    public static string LogsFolder(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        string folder = Path.Combine(dataFolder, LogsFolderName);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    internal static string Locate(string? overrideFolder, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideFolder)) return Path.GetFullPath(overrideFolder);
+
+        // Relative values of XDG_DATA_HOME are invalid and must be ignored.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, AppFolderName);
+
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home))
+        {
+            // No home at all (a stripped service account): next to the program rather than nowhere.
+            return Path.Combine(AppContext.BaseDirectory, AppFolderName);
+        }
+        return Path.Combine(home, ".local", "share", AppFolderName);
+    }
+}
