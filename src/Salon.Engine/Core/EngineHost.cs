@@ -156,6 +156,18 @@ public sealed partial class EngineHost
 
     internal CloneContext? lastCloneMap;
 
+    private readonly Dictionary<object, object> hostLocals = new(ReferenceEqualityComparer.Instance);
+
+    internal HostLocal<T>.Box HostLocalCell<T>(HostLocal<T> key, Func<HostLocal<T>.Box> create)
+    {
+        if (!hostLocals.TryGetValue(key, out object? box))
+        {
+            box = create();
+            hostLocals[key] = box;
+        }
+        return (HostLocal<T>.Box)box;
+    }
+
     internal FieldInfo[] CloneFieldsOf(Type type)
     {
         if (!cloneFieldCache.TryGetValue(type, out FieldInfo[]? fields))

@@ -1,0 +1,8 @@
+namespace Salon.Engine.Platform;
+
+public enum HapticStrength
+{
+    Light,
+    Medium,
+    Heavy,
+}
