@@ -1,0 +1,54 @@
+namespace Salon.Engine.Audio;
+
+/// <summary>A silent device: voices last as long as their clip would, and loops until stopped.</summary>
+public sealed class NullAudioDevice : IAudioDevice
+{
+    private readonly List<Voice> voices = new();
+
+    public bool isAudible => false;
+
+    /// <summary>Every clip started, in order (for tests that listen for sounds).</summary>
+    public List<string> played { get; } = new();
+
+    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        played.Add(clip.name);
+        var v = new Voice(clip.length, loop) { volume = volume, pitch = pitch };
+        voices.Add(v);
+        return v;
+    }
+
+    public void Update(float realDeltaSeconds)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            Voice v = voices[i];
+            v.Advance(realDeltaSeconds);
+            if (!v.isPlaying && !v.isPaused) voices.RemoveAt(i);
+        }
+    }
+
+    private sealed class Voice(float length, bool loop) : IAudioVoice
+    {
+        private float remaining = length;
+        private bool stopped;
+
+        public bool isPlaying => !stopped && !isPaused && (loop || remaining > 0f);
+        public bool isPaused { get; private set; }
+        public float volume { get; set; }
+        public float pitch { get; set; } = 1f;
+
+        public void Advance(float dt)
+        {
+            if (!isPaused && !stopped) remaining -= dt * MathF.Max(0.01f, pitch);
+        }
+
+        public void Pause() => isPaused = !stopped;
+        public void Resume() => isPaused = false;
+        public void Stop()
+        {
+            stopped = true;
+            isPaused = false;
+        }
+    }
+}
