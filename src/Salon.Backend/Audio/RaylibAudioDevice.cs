@@ -1,0 +1,220 @@
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using Salon.Engine;
+using Salon.Engine.Audio;
+
+namespace Salon.Backend.Audio;
+
+/// <summary>
+/// Sound through the audio library: one-shots as sounds (with aliases so the same clip can overlap
+/// itself), loops as music streams so they wrap without a gap. <see cref="TryOpen"/> answers null
+/// when no output device opens; the game then keeps the silent device.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private readonly Dictionary<AudioClip, ClipVoices> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LoopVoice> loops = new();
+    private bool disposed;
+
+    private RaylibAudioDevice() { }
+
+    public static RaylibAudioDevice? TryOpen(ILogger log)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.LogWarningLine("no audio output could be opened; the game runs silent");
+            return null;
+        }
+        return new RaylibAudioDevice();
+    }
+
+    public bool isAudible => !disposed;
+
+    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!clips.TryGetValue(clip, out ClipVoices? cv))
+        {
+            cv = new ClipVoices(WavEncoder.Encode(clip));
+            clips[clip] = cv;
+        }
+        if (loop)
+        {
+            var voice = new LoopVoice(cv.bytes) { volume = volume, pitch = pitch };
+            loops.Add(voice);
+            return voice;
+        }
+        SoundVoice shot = cv.Take();
+        shot.Start(volume, pitch);
+        return shot;
+    }
+
+    public void Update(float realDeltaSeconds)
+    {
+        for (int i = loops.Count - 1; i >= 0; i--)
+        {
+            LoopVoice v = loops[i];
+            if (v.finished)
+            {
+                v.Unload();
+                loops.RemoveAt(i);
+            }
+            else
+            {
+                v.Pump();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (LoopVoice v in loops) v.Unload();
+        foreach (ClipVoices cv in clips.Values) cv.Unload();
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>The loaded sound of a clip and its aliases; an idle one is reused for the next shot.</summary>
+    private sealed class ClipVoices
+    {
+        public readonly byte[] bytes;
+        private readonly Sound sound;
+        private readonly List<SoundVoice> voices = new();
+
+        public ClipVoices(byte[] bytes)
+        {
+            this.bytes = bytes;
+            Wave wave = Raylib.LoadWaveFromMemory(".wav", bytes);
+            sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+        }
+
+        public SoundVoice Take()
+        {
+            foreach (SoundVoice v in voices)
+                if (!v.busy) return v;
+            var made = new SoundVoice(voices.Count == 0 ? sound : Raylib.LoadSoundAlias(sound), alias: voices.Count > 0);
+            voices.Add(made);
+            return made;
+        }
+
+        public void Unload()
+        {
+            foreach (SoundVoice v in voices) if (v.alias) Raylib.UnloadSoundAlias(v.sound);
+            Raylib.UnloadSound(sound);
+        }
+    }
+
+    private sealed class SoundVoice(Sound sound, bool alias) : IAudioVoice
+    {
+        public readonly Sound sound = sound;
+        public readonly bool alias = alias;
+        private float volumeField = 1f, pitchField = 1f;
+
+        public bool isPaused { get; private set; }
+        public bool isPlaying => !isPaused && Raylib.IsSoundPlaying(sound);
+        public bool busy => isPaused || Raylib.IsSoundPlaying(sound);
+
+        public float volume
+        {
+            get => volumeField;
+            set { volumeField = value; Raylib.SetSoundVolume(sound, value); }
+        }
+
+        public float pitch
+        {
+            get => pitchField;
+            set { pitchField = value; Raylib.SetSoundPitch(sound, value); }
+        }
+
+        public void Start(float v, float p)
+        {
+            isPaused = false;
+            volume = v;
+            pitch = p;
+            Raylib.PlaySound(sound);
+        }
+
+        public void Pause()
+        {
+            if (!Raylib.IsSoundPlaying(sound)) return;
+            Raylib.PauseSound(sound);
+            isPaused = true;
+        }
+
+        public void Resume()
+        {
+            if (!isPaused) return;
+            Raylib.ResumeSound(sound);
+            isPaused = false;
+        }
+
+        public void Stop()
+        {
+            Raylib.StopSound(sound);
+            isPaused = false;
+        }
+    }
+
+    private sealed class LoopVoice : IAudioVoice
+    {
+        private Music music;
+        private float volumeField = 1f, pitchField = 1f;
+        public bool finished { get; private set; }
+
+        public LoopVoice(byte[] bytes)
+        {
+            music = Raylib.LoadMusicStreamFromMemory(".wav", bytes);
+            music.Looping = true;
+            Raylib.PlayMusicStream(music);
+        }
+
+        public bool isPaused { get; private set; }
+        public bool isPlaying => !finished && !isPaused;
+
+        public float volume
+        {
+            get => volumeField;
+            set { volumeField = value; if (!finished) Raylib.SetMusicVolume(music, value); }
+        }
+
+        public float pitch
+        {
+            get => pitchField;
+            set { pitchField = value; if (!finished) Raylib.SetMusicPitch(music, value); }
+        }
+
+        public void Pump()
+        {
+            if (!isPaused) Raylib.UpdateMusicStream(music);
+        }
+
+        public void Pause()
+        {
+            if (finished) return;
+            Raylib.PauseMusicStream(music);
+            isPaused = true;
+        }
+
+        public void Resume()
+        {
+            if (finished || !isPaused) return;
+            Raylib.ResumeMusicStream(music);
+            isPaused = false;
+        }
+
+        public void Stop()
+        {
+            if (finished) return;
+            Raylib.StopMusicStream(music);
+            finished = true;
+            isPaused = false;
+        }
+
+        public void Unload()
+        {
+            Raylib.UnloadMusicStream(music);
+        }
+    }
+}
