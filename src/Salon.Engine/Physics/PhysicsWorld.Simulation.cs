@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Salon.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    // Colliders of simulated (non-kinematic) bodies, gathered once per step.
+    private readonly List<Collider> bodyShapes = new(16);
+    private readonly List<Rigidbody> shapeBodies = new(16);
+
+    /// <summary>
+    /// Advances every body by <paramref name="deltaTime"/>: queued moves, then velocities from gravity,
+    /// forces and damping, then positions, then contacts. Called by the host each fixed step; tests and
+    /// tools may call it directly.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        if (!(deltaTime > 0f)) return;
+        for (int i = 0; i < bodies.Count; i++) Integrate(bodies[i], deltaTime);
+
+        GatherBodyShapes();
+        if (bodyShapes.Count == 0) return;
+        for (int iteration = 0; iteration < Math.Max(1, solverIterations); iteration++)
+        {
+            for (int i = 0; i < bodyShapes.Count; i++) ResolveAgainstWorld(bodyShapes[i], shapeBodies[i]);
+            ResolveBetweenBodies();
+        }
+    }
+
+    private void Integrate(Rigidbody body, float dt)
+    {
+        Transform t = body.transform;
+        if (body.pendingPosition is Vector3 p)
+        {
+            t.position = p;
+            body.pendingPosition = null;
+        }
+        if (body.pendingRotation is Quaternion q)
+        {
+            t.rotation = q;
+            body.pendingRotation = null;
+        }
+        if (body.isKinematic)
+        {
+            body.force = body.torque = Vector3.Zero;
+            return;
+        }
+
+        Vector3 v = body.velocity;
+        if (body.useGravity) v += gravity * dt;
+        v += body.force / body.mass * dt;
+        v /= 1f + MathF.Max(0f, body.drag) * dt;
+
+        Vector3 w = Vector3.Zero;
+        if (!body.freezeRotation)
+        {
+            w = body.angularVelocity;
+            if (body.torque != Vector3.Zero) w += body.torque / body.Inertia() * dt;
+            w /= 1f + MathF.Max(0f, body.angularDrag) * dt;
+            float speed = w.Length();
+            if (speed > body.maxAngularVelocity && speed > 0f) w *= body.maxAngularVelocity / speed;
+        }
+        body.velocity = v;
+        body.angularVelocity = w;
+        body.force = body.torque = Vector3.Zero;
+
+        if (v != Vector3.Zero) t.position += v * dt;
+        float angle = w.Length() * dt;
+        if (angle > 0f) t.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * t.rotation);
+    }
+
+    private void GatherBodyShapes()
+    {
+        bodyShapes.Clear();
+        shapeBodies.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.isTrigger || c is not (SphereCollider or BoxCollider)) continue;
+            Rigidbody? body = c.attachedRigidbody;
+            if (body is null || body.isKinematic || body.worldIndex < 0) continue;
+            bodyShapes.Add(c);
+            shapeBodies.Add(body);
+        }
+    }
+
+    /// <summary>Pushes one body shape out of every collider that is not part of a simulated body.</summary>
+    private void ResolveAgainstWorld(Collider shape, Rigidbody body)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider other = colliders[i];
+            if (other.isTrigger || ReferenceEquals(other, shape)) continue;
+            Rigidbody? otherBody = other.attachedRigidbody;
+            if (ReferenceEquals(otherBody, body)) continue;
+            if (otherBody is not null && !otherBody.isKinematic && otherBody.worldIndex >= 0) continue;
+            if (!shape.bounds.Intersects(other.bounds)) continue;
+
+            bool touching = shape switch
+            {
+                SphereCollider s => other.ContactSphere(s.worldCenter, s.worldRadius, out Vector3 n1, out float d1) && Apply(n1, d1),
+                BoxCollider b => other.ContactBox(b.worldCenter, b.worldRotation, b.worldHalfExtents, out Vector3 n2, out float d2) && Apply(n2, d2),
+                _ => false,
+            };
+            _ = touching;
+
+            bool Apply(Vector3 normal, float depth)
+            {
+                if (depth <= 0f) return true;
+                body.transform.position += normal * depth;
+                body.velocity = Respond(body.velocity, normal, MathF.Max(shape.bounciness, other.bounciness), (shape.friction + other.friction) * 0.5f);
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Sphere bodies bump each other: positions split by inverse mass, then an impulse along the contact normal.</summary>
+    private void ResolveBetweenBodies()
+    {
+        for (int i = 0; i < bodyShapes.Count; i++)
+        {
+            if (bodyShapes[i] is not SphereCollider a) continue;
+            Rigidbody bodyA = shapeBodies[i];
+            for (int j = i + 1; j < bodyShapes.Count; j++)
+            {
+                if (bodyShapes[j] is not SphereCollider b) continue;
+                Rigidbody bodyB = shapeBodies[j];
+                if (ReferenceEquals(bodyA, bodyB)) continue;
+                a.Refresh();
+                b.Refresh();
+                if (!Intersect.SphereContactSphere(a.worldCenter, a.worldRadius, b.worldCenter, b.worldRadius, out Vector3 normal, out float depth) || depth <= 0f) continue;
+
+                float wa = 1f / bodyA.mass, wb = 1f / bodyB.mass, total = wa + wb;
+                bodyA.transform.position += normal * (depth * wa / total);
+                bodyB.transform.position -= normal * (depth * wb / total);
+
+                float approach = Vector3.Dot(bodyA.velocity - bodyB.velocity, normal);
+                if (approach >= 0f) continue;
+                float restitution = -approach < bounceThreshold ? 0f : MathF.Max(a.bounciness, b.bounciness);
+                float impulse = -(1f + restitution) * approach / total;
+                bodyA.velocity += normal * (impulse * wa);
+                bodyB.velocity -= normal * (impulse * wb);
+            }
+        }
+    }
+
+    /// <summary>Velocity after a contact with a fixed surface: the inward part removed (or bounced) and Coulomb friction on the rest.</summary>
+    private Vector3 Respond(Vector3 velocity, Vector3 normal, float bounciness, float frictionCoefficient)
+    {
+        float approach = Vector3.Dot(velocity, normal);
+        if (approach >= 0f) return velocity;
+        float restitution = -approach < bounceThreshold ? 0f : Math.Clamp(bounciness, 0f, 1f);
+        float normalImpulse = -(1f + restitution) * approach;
+        velocity += normal * normalImpulse;
+        Vector3 tangent = velocity - normal * Vector3.Dot(velocity, normal);
+        float slide = tangent.Length();
+        if (slide > 0f)
+        {
+            float reduce = MathF.Min(slide, MathF.Max(0f, frictionCoefficient) * normalImpulse);
+            velocity -= tangent * (reduce / slide);
+        }
+        return velocity;
+    }
+}
