@@ -8,10 +8,10 @@ namespace Salon.Engine;
 public sealed class RenderSettings
 {
     /// <summary>Ambient from above: a cool, light blue-grey by default.</summary>
-    public Color ambientLight { get; set; } = new(0.52f, 0.56f, 0.66f, 1f);
+    public Color ambientLight { get; set; } = new(0.4f, 0.43f, 0.52f, 1f);
 
     /// <summary>Ambient from below: warmer and darker, as light bounced off a floor.</summary>
-    public Color ambientGroundColor { get; set; } = new(0.36f, 0.32f, 0.31f, 1f);
+    public Color ambientGroundColor { get; set; } = new(0.27f, 0.24f, 0.24f, 1f);
 
     public float ambientIntensity { get; set; } = 1f;
 

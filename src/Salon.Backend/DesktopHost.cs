@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Globalization;
+using Salon.Backend.Rendering;
+using Salon.Engine;
+using Rl = Raylib_cs;
+
+namespace Salon.Backend;
+
+/// <summary>
+/// The game's window and main loop on raylib. Each frame: measure the wall-clock delta, run
+/// <c>engine.Frame(dt)</c>, draw the scene and the overlays, take any screenshot that is due, and
+/// present. Esc does not quit; F11 toggles borderless full screen; F12 writes a screenshot.
+/// <para>The app checks <see cref="HasDisplay"/> first (raylib cannot open a window without one),
+/// then: <c>using var window = new DesktopHost(engine, options); window.opened += ...; window.Run();</c>.
+/// The window registers its <see cref="RaylibRenderDevice"/> as the engine's <see cref="IRenderDevice"/>
+/// and keeps the engine's <see cref="Display"/> at the window's pixel size.</para>
+/// </summary>
+public sealed partial class DesktopHost : IDisposable
+{
+    public const string NoDisplayMessage =
+        "No display found (DISPLAY and WAYLAND_DISPLAY are unset): run under a desktop session or xvfb-run, or pass --headless.";
+
+    private readonly Stopwatch clock = new();
+    private readonly List<ScheduledScreenshot> pendingShots;
+    private long lastTicks;
+    private bool quitRequested;
+    private bool quitRaised;
+    private bool everFocused;
+    private bool isPaused;
+    private string? requestedShot;
+    private int appliedFrameRate = int.MinValue;
+
+    public DesktopHost(EngineHost engine, DesktopHostOptions? options = null)
+    {
+        this.engine = engine;
+        this.options = options ?? new DesktopHostOptions();
+        pendingShots = new List<ScheduledScreenshot>(this.options.screenshots);
+    }
+
+    public EngineHost engine { get; }
+    public DesktopHostOptions options { get; }
+
+    /// <summary>The renderer; null until <see cref="Open"/>.</summary>
+    public RaylibRenderDevice? renderDevice { get; private set; }
+
+    public bool isOpen { get; private set; }
+
+    /// <summary>Real seconds since the window opened.</summary>
+    public double secondsSinceOpen => clock.Elapsed.TotalSeconds;
+
+    /// <summary>Raised once right after the window and GL context exist: add overlays and devices here.</summary>
+    public event Action<DesktopHost>? opened;
+
+    /// <summary>True when the window lost focus or was minimised, false when it is back ("app paused").</summary>
+    public event Action<bool>? paused;
+
+    /// <summary>Raised once before the window closes: the close button, <see cref="RequestQuit"/> or <c>--quit-after</c> ("app quits").</summary>
+    public event Action? quitting;
+
+    /// <summary>Raised after the scene and overlays are drawn, before the frame is presented.</summary>
+    public event Action<DesktopHost>? frameDrawn;
+
+    /// <summary>
+    /// True when a window can be opened. On Linux that needs DISPLAY or WAYLAND_DISPLAY; otherwise
+    /// <paramref name="message"/> is the one line to print before exiting with a failure code.
+    /// </summary>
+    public static bool HasDisplay(out string message)
+    {
+        message = string.Empty;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        message = NoDisplayMessage;
+        return false;
+    }
+
+    /// <summary>Opens the window (once); <see cref="Run"/> does it when needed.</summary>
+    public void Open()
+    {
+        if (isOpen) return;
+        if (!HasDisplay(out string message)) throw new InvalidOperationException(message);
+        if (options.quietNativeLog) Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.ConfigFlags flags = 0;
+        if (options.resizable) flags |= Rl.ConfigFlags.ResizableWindow;
+        if (options.antialiasing) flags |= Rl.ConfigFlags.Msaa4xHint;
+        Rl.Raylib.SetConfigFlags(flags);
+        Rl.Raylib.InitWindow(options.width, options.height, options.title);
+        if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
+        isOpen = true;
+        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        Rl.Raylib.SetWindowMinSize(270, 480);
+        if (options.fullscreen) Rl.Raylib.ToggleBorderlessWindowed();
+
+        renderDevice = new RaylibRenderDevice();
+        engine.SetService<IRenderDevice>(renderDevice);
+        UpdateDisplay();
+        clock.Restart();
+        lastTicks = clock.ElapsedTicks;
+        opened?.Invoke(this);
+    }
+
+    /// <summary>Opens the window if needed and runs frames until the game quits.</summary>
+    public void Run()
+    {
+        Open();
+        while (RunFrame()) { }
+    }
+
+    /// <summary>Runs one frame; false once the host has quit (the window is then closed).</summary>
+    public bool RunFrame()
+    {
+        if (!isOpen) return false;
+        long now = clock.ElapsedTicks;
+        float dt = engine.time.frameCount == 0 ? 1f / 60f : (float)((now - lastTicks) / (double)Stopwatch.Frequency);
+        lastTicks = now;
+
+        HandleKeys();
+        TrackFocus();
+        ApplyFrameRate();
+        UpdateDisplay();
+
+        engine.Frame(dt);
+
+        Rl.Raylib.BeginDrawing();
+        renderDevice!.RenderFrame(engine);
+        frameDrawn?.Invoke(this);
+        TakeDueScreenshots();
+        Rl.Raylib.EndDrawing();
+
+        if (options.quitAfterSeconds is { } limit && secondsSinceOpen >= limit) quitRequested = true;
+        if (Rl.Raylib.WindowShouldClose()) quitRequested = true;
+        if (!quitRequested) return true;
+        Quit();
+        return false;
+    }
+
+    /// <summary>Asks the loop to quit cleanly after the current frame.</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Writes a PNG of the next frame to <paramref name="path"/>.</summary>
+    public void CaptureScreenshot(string path) => requestedShot = path;
+
+    public void Dispose()
+    {
+        if (!isOpen) return;
+        RaiseQuitting();
+        CloseWindow();
+    }
+
+    private void Quit()
+    {
+        // Screenshots without a time are the last frame's.
+        if (pendingShots.Count > 0)
+        {
+            Rl.Raylib.BeginDrawing();
+            renderDevice!.RenderFrame(engine);
+            frameDrawn?.Invoke(this);
+            for (int i = 0; i < pendingShots.Count; i++) WriteScreenshot(pendingShots[i].path);
+            pendingShots.Clear();
+            Rl.Raylib.EndDrawing();
+        }
+        RaiseQuitting();
+        CloseWindow();
+    }
+
+    private void RaiseQuitting()
+    {
+        if (quitRaised) return;
+        quitRaised = true;
+        quitting?.Invoke();
+    }
+
+    private void CloseWindow()
+    {
+        if (engine.TryGetService(out IRenderDevice current) && ReferenceEquals(current, renderDevice))
+            engine.SetService<IRenderDevice>(new NullRenderDevice());
+        renderDevice?.Dispose();
+        renderDevice = null;
+        Rl.Raylib.CloseWindow();
+        isOpen = false;
+    }
+
+    private void HandleKeys()
+    {
+        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) Rl.Raylib.ToggleBorderlessWindowed();
+        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F12))
+        {
+            string name = "salon-day-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            requestedShot = Path.Combine(options.screenshotDirectory, name);
+        }
+    }
+
+    private void TrackFocus()
+    {
+        bool focused = Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
+        // A window that never had focus (no window manager, e.g. under Xvfb) is not "paused".
+        if (focused) everFocused = true;
+        bool nowPaused = everFocused && !focused;
+        if (nowPaused == isPaused) return;
+        isPaused = nowPaused;
+        paused?.Invoke(nowPaused);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = engine.time.targetFrameRate;
+        if (target == appliedFrameRate) return;
+        appliedFrameRate = target;
+        Rl.Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    private void UpdateDisplay()
+    {
+        Display display = Display.Of(engine);
+        display.SetSize(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
+        display.dpi = 96f * Rl.Raylib.GetWindowScaleDPI().X;
+    }
+
+    private void TakeDueScreenshots()
+    {
+        if (requestedShot is not null)
+        {
+            WriteScreenshot(requestedShot);
+            requestedShot = null;
+        }
+        double t = secondsSinceOpen;
+        for (int i = pendingShots.Count - 1; i >= 0; i--)
+        {
+            if (pendingShots[i].atSeconds is { } at && t >= at)
+            {
+                WriteScreenshot(pendingShots[i].path);
+                pendingShots.RemoveAt(i);
+            }
+        }
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Rl.Image image = Rl.Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Rl.Raylib.ExportImage(image, path)) engine.log.LogScreenshotFailed(path);
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+}

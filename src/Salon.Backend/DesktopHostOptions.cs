@@ -1,0 +1,31 @@
+namespace Salon.Backend;
+
+/// <summary>How the desktop window opens and what a scripted run does.</summary>
+public sealed class DesktopHostOptions
+{
+    public string title { get; set; } = "Salon Day";
+
+    /// <summary>Window size in screen units; portrait by default.</summary>
+    public int width { get; set; } = 540;
+    public int height { get; set; } = 960;
+
+    public bool resizable { get; set; } = true;
+
+    /// <summary>Open borderless full-screen (F11 toggles it during play).</summary>
+    public bool fullscreen { get; set; }
+
+    /// <summary>4× multisampling. Off by default: the software renderer pays for every sample.</summary>
+    public bool antialiasing { get; set; }
+
+    /// <summary>Where F12 writes its PNG files.</summary>
+    public string screenshotDirectory { get; set; } = Path.Combine(Environment.CurrentDirectory, "screenshots");
+
+    /// <summary>Screenshots of a scripted run (<c>--screenshot PATH --screenshot-at SECONDS</c>).</summary>
+    public List<ScheduledScreenshot> screenshots { get; } = new();
+
+    /// <summary>Quit cleanly (raising the quit notification) after this many seconds of real time.</summary>
+    public float? quitAfterSeconds { get; set; }
+
+    /// <summary>raylib's own log lines at warning level and above only.</summary>
+    public bool quietNativeLog { get; set; } = true;
+}

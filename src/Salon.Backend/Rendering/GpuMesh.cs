@@ -1,0 +1,13 @@
+namespace Salon.Backend.Rendering;
+
+/// <summary>The GPU copy of one engine mesh: a vertex array with one buffer per channel and an index buffer.</summary>
+internal sealed class GpuMesh
+{
+    public uint vao;
+    public uint positions, uvs, normals, colors, indices;
+    public int vertexCount;
+    public int indexCount;
+    public uint version;
+    public uint topologyVersion;
+    public bool dynamic;
+}

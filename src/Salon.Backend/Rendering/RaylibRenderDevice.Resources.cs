@@ -1,0 +1,274 @@
+using System.Numerics;
+using Salon.Engine;
+using Rl = Raylib_cs;
+
+namespace Salon.Backend.Rendering;
+
+public sealed unsafe partial class RaylibRenderDevice
+{
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+    private const int AttribPosition = 0, AttribTexCoord = 1, AttribNormal = 2, AttribColor = 3;
+
+    private readonly List<(WeakReference<Mesh> owner, GpuMesh gpu)> liveMeshes = new(256);
+    private readonly List<(WeakReference<Texture2D> owner, GpuTexture gpu)> liveTextures = new(128);
+    private readonly List<(WeakReference<RenderTexture> owner, GpuTarget gpu)> liveTargets = new(8);
+    private Vector2[] zeroUvs = [];
+    private Color32[] whiteColors = [];
+    private Vector3[] upNormals = [];
+    private Color32[] readBuffer = [];
+
+    /// <summary>
+    /// The GPU texture of an engine texture, uploaded or updated now if its pixels changed (only the
+    /// dirty rectangle is sent). The overlay uses it to draw engine textures with raylib.
+    /// </summary>
+    public Rl.Texture2D GetTexture(Texture2D texture)
+    {
+        GpuTexture gpu = EnsureTexture(texture);
+        return new Rl.Texture2D { Id = gpu.id, Width = gpu.width, Height = gpu.height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>The colour texture a render texture draws into (created on first use).</summary>
+    public Rl.Texture2D GetTexture(RenderTexture target) => EnsureTarget(target).target.Texture;
+
+    public void ReadPixels(RenderTexture target, PixelRect source, Texture2D destination, int destX, int destY)
+    {
+        GpuTarget gpu = EnsureTarget(target);
+        PixelRect src = source.ClampTo(target.width, target.height);
+        PixelRect dst = new PixelRect(destX, destY, src.width, src.height).ClampTo(destination.width, destination.height);
+        if (dst.isEmpty) return;
+        int w = dst.width, h = dst.height;
+        src = new PixelRect(src.x + (dst.x - destX), src.y + (dst.y - destY), w, h);
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableFramebuffer(gpu.target.Id);
+        gl.PixelStore(GlApi.PackAlignment, 4);
+        Color32[] pixels = destination.GetRawPixels();
+        if (w == destination.width)
+        {
+            // GL rows start at the bottom like the engine's, so whole rows land in place.
+            fixed (Color32* p = &pixels[dst.y * destination.width]) gl.ReadPixels(src.x, src.y, w, h, p);
+        }
+        else
+        {
+            if (readBuffer.Length < w * h) readBuffer = new Color32[w * h];
+            fixed (Color32* p = readBuffer) gl.ReadPixels(src.x, src.y, w, h, p);
+            for (int row = 0; row < h; row++) readBuffer.AsSpan(row * w, w).CopyTo(pixels.AsSpan((dst.y + row) * destination.width + dst.x, w));
+        }
+        Rl.Rlgl.DisableFramebuffer();
+        destination.Apply(dst);
+    }
+
+    private GpuTarget EnsureTarget(RenderTexture target)
+    {
+        if (target.deviceResource is GpuTarget existing) return existing;
+        var gpu = new GpuTarget { target = Rl.Raylib.LoadRenderTexture(target.width, target.height) };
+        uint filter = target.filterMode == FilterMode.Point ? 0x2600u : 0x2601u;
+        Rl.Rlgl.TextureParameters(gpu.target.Texture.Id, 0x2801, (int)filter);
+        Rl.Rlgl.TextureParameters(gpu.target.Texture.Id, 0x2800, (int)filter);
+        target.deviceResource = gpu;
+        target.releaseHandler = ReleaseTarget;
+        target.MarkInUse();
+        liveTargets.Add((new WeakReference<RenderTexture>(target), gpu));
+        return gpu;
+    }
+
+    private void ReleaseTarget(RenderTexture target)
+    {
+        if (target.deviceResource is not GpuTarget gpu) return;
+        for (int i = liveTargets.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(liveTargets[i].gpu, gpu)) liveTargets.RemoveAt(i);
+        }
+        Rl.Raylib.UnloadRenderTexture(gpu.target);
+    }
+
+    private uint TextureId(Texture2D? texture, uint fallback) => texture is null ? fallback : EnsureTexture(texture).id;
+
+    private GpuTexture EnsureTexture(Texture2D texture)
+    {
+        var gpu = texture.deviceResource as GpuTexture;
+        if (gpu is null || gpu.width != texture.width || gpu.height != texture.height)
+        {
+            if (gpu is not null) Rl.Rlgl.UnloadTexture(gpu.id);
+            else
+            {
+                gpu = new GpuTexture();
+                liveTextures.Add((new WeakReference<Texture2D>(texture), gpu));
+            }
+            fixed (Color32* p = texture.GetRawPixels())
+                gpu.id = Rl.Rlgl.LoadTexture(p, texture.width, texture.height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu.width = texture.width;
+            gpu.height = texture.height;
+            gpu.version = texture.version;
+            gpu.wrap = (TextureWrapMode)(-1);
+            texture.TakeDirtyRect();
+            texture.deviceResource = gpu;
+        }
+        else if (gpu.version != texture.version)
+        {
+            PixelRect rect = texture.TakeDirtyRect().ClampTo(texture.width, texture.height);
+            if (!rect.isEmpty)
+            {
+                Color32[] pixels = texture.GetRawPixels();
+                // The row length lets GL read the sub-rectangle straight out of the full image.
+                gl.PixelStore(GlApi.UnpackRowLength, texture.width);
+                fixed (Color32* p = &pixels[rect.y * texture.width + rect.x])
+                    Rl.Rlgl.UpdateTexture(gpu.id, rect.x, rect.y, rect.width, rect.height, Rl.PixelFormat.UncompressedR8G8B8A8, p);
+                gl.PixelStore(GlApi.UnpackRowLength, 0);
+            }
+            gpu.version = texture.version;
+        }
+        if (gpu.wrap != texture.wrapMode || gpu.filter != texture.filterMode)
+        {
+            int wrap = texture.wrapMode switch { TextureWrapMode.Repeat => 0x2901, TextureWrapMode.Mirror => 0x8370, _ => 0x812F };
+            int filter = texture.filterMode == FilterMode.Point ? 0x2600 : 0x2601;
+            Rl.Rlgl.TextureParameters(gpu.id, 0x2802, wrap);
+            Rl.Rlgl.TextureParameters(gpu.id, 0x2803, wrap);
+            Rl.Rlgl.TextureParameters(gpu.id, 0x2800, filter);
+            Rl.Rlgl.TextureParameters(gpu.id, 0x2801, filter);
+            gpu.wrap = texture.wrapMode;
+            gpu.filter = texture.filterMode;
+        }
+        return gpu;
+    }
+
+    /// <summary>The GPU copy of a mesh, created or refreshed when the mesh's version moved.</summary>
+    private GpuMesh EnsureMesh(Mesh mesh)
+    {
+        var gpu = mesh.deviceResource as GpuMesh;
+        if (gpu is not null && gpu.version == mesh.version) return gpu;
+        if (gpu is null || gpu.topologyVersion != mesh.topologyVersion || gpu.vertexCount != mesh.vertexCount)
+        {
+            if (gpu is null)
+            {
+                gpu = new GpuMesh();
+                liveMeshes.Add((new WeakReference<Mesh>(mesh), gpu));
+            }
+            else
+            {
+                UnloadMesh(gpu);
+            }
+            CreateBuffers(mesh, gpu);
+            mesh.deviceResource = gpu;
+        }
+        else
+        {
+            UpdateBuffers(mesh, gpu);
+        }
+        gpu.version = mesh.version;
+        gpu.topologyVersion = mesh.topologyVersion;
+        return gpu;
+    }
+
+    private void CreateBuffers(Mesh mesh, GpuMesh gpu)
+    {
+        int n = mesh.vertexCount;
+        bool dynamic = mesh.isDynamic;
+        gpu.dynamic = dynamic;
+        gpu.vertexCount = n;
+        gpu.vao = Rl.Rlgl.LoadVertexArray();
+        Rl.Rlgl.EnableVertexArray(gpu.vao);
+        fixed (Vector3* p = mesh.vertices) gpu.positions = Buffer(p, n * sizeof(Vector3), dynamic, AttribPosition, 3, GlFloat, false);
+        fixed (Vector2* p = mesh.hasUV ? mesh.uv : ZeroUvs(n)) gpu.uvs = Buffer(p, n * sizeof(Vector2), dynamic, AttribTexCoord, 2, GlFloat, false);
+        fixed (Vector3* p = mesh.hasNormals ? mesh.normals : UpNormals(n)) gpu.normals = Buffer(p, n * sizeof(Vector3), dynamic, AttribNormal, 3, GlFloat, false);
+        fixed (Color32* p = mesh.hasColors ? mesh.colors32 : WhiteColors(n)) gpu.colors = Buffer(p, n * sizeof(Color32), dynamic, AttribColor, 4, GlUnsignedByte, true);
+        int[] indices = mesh.triangles;
+        gpu.indexCount = indices.Length;
+        fixed (int* p = indices) gpu.indices = Rl.Rlgl.LoadVertexBufferElement(p, Math.Max(1, indices.Length) * sizeof(int), dynamic);
+        Rl.Rlgl.DisableVertexArray();
+    }
+
+    private void UpdateBuffers(Mesh mesh, GpuMesh gpu)
+    {
+        int n = mesh.vertexCount;
+        fixed (Vector3* p = mesh.vertices) Rl.Rlgl.UpdateVertexBuffer(gpu.positions, p, n * sizeof(Vector3), 0);
+        if (mesh.hasNormals) fixed (Vector3* p = mesh.normals) Rl.Rlgl.UpdateVertexBuffer(gpu.normals, p, n * sizeof(Vector3), 0);
+        if (mesh.hasUV) fixed (Vector2* p = mesh.uv) Rl.Rlgl.UpdateVertexBuffer(gpu.uvs, p, n * sizeof(Vector2), 0);
+        if (mesh.hasColors) fixed (Color32* p = mesh.colors32) Rl.Rlgl.UpdateVertexBuffer(gpu.colors, p, n * sizeof(Color32), 0);
+    }
+
+    private static uint Buffer(void* data, int bytes, bool dynamic, uint attribute, int components, int type, bool normalized)
+    {
+        uint id = Rl.Rlgl.LoadVertexBuffer(data, Math.Max(1, bytes), dynamic);
+        Rl.Rlgl.SetVertexAttribute(attribute, components, type, normalized, 0, 0);
+        Rl.Rlgl.EnableVertexAttribute(attribute);
+        return id;
+    }
+
+    private static void UnloadMesh(GpuMesh gpu)
+    {
+        Rl.Rlgl.UnloadVertexArray(gpu.vao);
+        Rl.Rlgl.UnloadVertexBuffer(gpu.positions);
+        Rl.Rlgl.UnloadVertexBuffer(gpu.uvs);
+        Rl.Rlgl.UnloadVertexBuffer(gpu.normals);
+        Rl.Rlgl.UnloadVertexBuffer(gpu.colors);
+        Rl.Rlgl.UnloadVertexBuffer(gpu.indices);
+        gpu.vao = 0;
+    }
+
+    private Vector2[] ZeroUvs(int n) => zeroUvs.Length >= n ? zeroUvs : zeroUvs = new Vector2[n];
+
+    private Vector3[] UpNormals(int n)
+    {
+        if (upNormals.Length < n) { upNormals = new Vector3[n]; Array.Fill(upNormals, Vector3.UnitY); }
+        return upNormals;
+    }
+
+    private Color32[] WhiteColors(int n)
+    {
+        if (whiteColors.Length < n) { whiteColors = new Color32[n]; Array.Fill(whiteColors, Color32.white); }
+        return whiteColors;
+    }
+
+    private static uint LoadSolidTexture(byte r, byte g, byte b, byte a)
+    {
+        var pixel = new Color32(r, g, b, a);
+        return Rl.Rlgl.LoadTexture(&pixel, 1, 1, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+    }
+
+    /// <summary>Frees the GPU copies of engine objects the game no longer holds.</summary>
+    private void SweepCollected()
+    {
+        for (int i = liveMeshes.Count - 1; i >= 0; i--)
+        {
+            if (liveMeshes[i].owner.TryGetTarget(out _)) continue;
+            UnloadMesh(liveMeshes[i].gpu);
+            liveMeshes.RemoveAt(i);
+        }
+        for (int i = liveTextures.Count - 1; i >= 0; i--)
+        {
+            if (liveTextures[i].owner.TryGetTarget(out _)) continue;
+            Rl.Rlgl.UnloadTexture(liveTextures[i].gpu.id);
+            liveTextures.RemoveAt(i);
+        }
+        for (int i = liveTargets.Count - 1; i >= 0; i--)
+        {
+            if (liveTargets[i].owner.TryGetTarget(out _)) continue;
+            Rl.Raylib.UnloadRenderTexture(liveTargets[i].gpu.target);
+            liveTargets.RemoveAt(i);
+        }
+    }
+
+    private void ReleaseAll()
+    {
+        foreach ((WeakReference<Mesh> owner, GpuMesh gpu) in liveMeshes)
+        {
+            UnloadMesh(gpu);
+            if (owner.TryGetTarget(out Mesh? m)) m.deviceResource = null;
+        }
+        foreach ((WeakReference<Texture2D> owner, GpuTexture gpu) in liveTextures)
+        {
+            Rl.Rlgl.UnloadTexture(gpu.id);
+            if (owner.TryGetTarget(out Texture2D? t)) t.deviceResource = null;
+        }
+        foreach ((WeakReference<RenderTexture> owner, GpuTarget gpu) in liveTargets)
+        {
+            Rl.Raylib.UnloadRenderTexture(gpu.target);
+            if (owner.TryGetTarget(out RenderTexture? t)) { t.deviceResource = null; t.releaseHandler = null; }
+        }
+        liveMeshes.Clear();
+        liveTextures.Clear();
+        liveTargets.Clear();
+    }
+}
