@@ -1,0 +1,23 @@
+namespace Salon.Engine;
+
+/// <summary>One named parameter of an <see cref="AnimatorController"/> with its starting value.</summary>
+public sealed class AnimatorControllerParameter
+{
+    public AnimatorControllerParameter(string name, AnimatorControllerParameterType type)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        this.name = name;
+        this.type = type;
+        nameHash = Animator.StringToHash(name);
+    }
+
+    public string name { get; }
+    public int nameHash { get; }
+    public AnimatorControllerParameterType type { get; }
+
+    public float defaultFloat { get; set; }
+    public int defaultInt { get; set; }
+    public bool defaultBool { get; set; }
+
+    public override string ToString() => $"{name} ({type})";
+}
