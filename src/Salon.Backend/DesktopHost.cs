@@ -51,10 +51,16 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Raised once right after the window and GL context exist: add overlays and devices here.</summary>
     public event Action<DesktopHost>? opened;
 
-    /// <summary>True when the window lost focus or was minimised, false when it is back ("app paused").</summary>
+    /// <summary>
+    /// True when the window lost focus or was minimised, false when it is back ("app paused"); the
+    /// engine's <see cref="AppLifecycle"/> is told first.
+    /// </summary>
     public event Action<bool>? paused;
 
-    /// <summary>Raised once before the window closes: the close button, <see cref="RequestQuit"/> or <c>--quit-after</c> ("app quits").</summary>
+    /// <summary>
+    /// Raised once before the window closes: the close button, <see cref="RequestQuit"/> or
+    /// <c>--quit-after</c> ("app quits"); the engine's <see cref="AppLifecycle"/> is told first.
+    /// </summary>
     public event Action? quitting;
 
     /// <summary>Raised after the scene and overlays are drawn, before the frame is presented.</summary>
@@ -167,6 +173,7 @@ public sealed partial class DesktopHost : IDisposable
     {
         if (quitRaised) return;
         quitRaised = true;
+        AppLifecycle.Of(engine).RaiseQuitting();
         quitting?.Invoke();
     }
 
@@ -198,6 +205,7 @@ public sealed partial class DesktopHost : IDisposable
         bool nowPaused = everFocused && !focused;
         if (nowPaused == isPaused) return;
         isPaused = nowPaused;
+        AppLifecycle.Of(engine).RaisePaused(nowPaused);
         paused?.Invoke(nowPaused);
     }
 

@@ -1,0 +1,84 @@
+using Salon.Engine;
+using static Salon.Engine.Tests.Rendering.RenderFixture;
+
+namespace Salon.Engine.Tests.Rendering;
+
+public class MaterialTests
+{
+    [Fact]
+    public void A_copied_material_changes_independently_of_its_source()
+    {
+        var skin = new Texture2D(2, 2);
+        var source = new Material(Shader.Lit) { name = "Body", color = Color.red, mainTexture = skin };
+        source.SetFloat("_Lerp", 0.25f);
+
+        var copy = new Material(source);
+        copy.color = Color.blue;
+        copy.SetFloat("_Lerp", 1f);
+        copy.SetTexture("_Mask", new Texture2D(1, 1));
+
+        Assert.Equal(Color.red, source.color);
+        Assert.Equal(0.25f, source.GetFloat("_Lerp"));
+        Assert.Null(source.GetTexture("_Mask"));
+        Assert.Same(skin, copy.mainTexture); // textures are shared
+        Assert.Equal("Body", copy.name);
+    }
+
+    [Fact]
+    public void Unset_properties_read_as_the_shader_defaults_and_HasProperty_knows_the_shader()
+    {
+        var lit = new Material(Shader.Lit);
+        Assert.Equal(Color.white, lit.color);
+        Assert.True(lit.HasProperty("_Mask"));
+        Assert.False(lit.HasProperty("_TintColor"));
+        Assert.False(lit.HasProperty("_Lerp"));
+
+        var fade = new Material(Shader.CrossFade);
+        Assert.True(fade.HasProperty("_SecondTex"));
+        Assert.Equal(0f, fade.GetFloat("_Lerp"));
+
+        var lines = new Material(Shader.Particles);
+        Assert.True(lines.HasProperty("_TintColor"));
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), lines.GetColor("_TintColor"));
+        Assert.True(lines.transparent);
+
+        lit.SetFloat("_Custom", 3f);
+        Assert.True(lit.HasProperty("_Custom"));
+        // A name built at run time finds the entry set with a literal.
+        Assert.Equal(3f, lit.GetFloat(string.Concat("_Cus", "tom")));
+    }
+
+    [Fact]
+    public void Renderer_materials_are_copied_once_and_never_touch_the_shared_ones()
+    {
+        Host();
+        var shared = new Material(Shader.Lit) { name = "Hair", color = Color.black };
+        var (_, a) = MeshObject("A", Primitives.Cube(), shared);
+        var (_, b) = MeshObject("B", Primitives.Cube(), shared);
+
+        Material own = a.material!;
+        own.color = Color.yellow;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.material);
+        Assert.Same(own, a.sharedMaterial);
+        Assert.Equal(Color.black, shared.color);
+        Assert.Same(shared, b.sharedMaterial);
+        Assert.Equal("Hair (Instance)", own.name);
+    }
+
+    [Fact]
+    public void A_copy_of_an_object_gets_its_own_material_instances_on_first_use()
+    {
+        Host();
+        var (go, original) = MeshObject("Chair", Primitives.Cube(), new Material(Shader.Lit));
+        Material originalOwn = original.material!;
+
+        GameObject copy = GameObject.Instantiate(go);
+        var copyRenderer = copy.GetComponent<MeshRenderer>()!;
+        Material copyOwn = copyRenderer.material!;
+        copyOwn.color = Color.green;
+
+        Assert.NotSame(originalOwn, copyOwn);
+        Assert.Equal(Color.white, originalOwn.color);
+    }
+}

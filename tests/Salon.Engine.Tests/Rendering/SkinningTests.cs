@@ -1,0 +1,136 @@
+using System.Numerics;
+using Salon.Engine;
+using static Salon.Engine.Tests.Rendering.RenderFixture;
+
+namespace Salon.Engine.Tests.Rendering;
+
+public class SkinningTests
+{
+    [Fact]
+    public void Bending_the_upper_bone_swings_the_top_about_the_joint_and_the_shared_vertices_halfway()
+    {
+        Host();
+        var (skin, _, upper) = TwoBoneStrip();
+        upper.localRotation = Rotation.AngleAxis(90f, Vector3.UnitZ);
+
+        Vector3[] v = skin.GetRenderMesh()!.vertices;
+        // Bottom pair follows bone 0 and stays put.
+        AssertNear(new Vector3(-0.1f, 0, 0), v[0]);
+        // The top vertex sits (0.1, 1) from the joint at (0, 1): it turns a quarter about +Z around it.
+        Vector3 expectedTop = new Vector3(0, 1, 0) + Vector3.Transform(new Vector3(0.1f, 1f, 0), Rotation.AngleAxis(90f, Vector3.UnitZ));
+        AssertNear(expectedTop, v[9]);
+        // The joint vertex is the average of its rest place and its fully bent place.
+        Vector3 bent = new Vector3(0, 1, 0) + Vector3.Transform(new Vector3(0.1f, 0, 0), Rotation.AngleAxis(90f, Vector3.UnitZ));
+        AssertNear((new Vector3(0.1f, 1, 0) + bent) * 0.5f, v[5]);
+    }
+
+    [Fact]
+    public void The_deformation_is_redone_only_when_a_bone_moves()
+    {
+        Host();
+        var (skin, lower, upper) = TwoBoneStrip();
+        Mesh output = skin.GetRenderMesh()!;
+        uint v1 = output.version;
+        Assert.Same(output, skin.GetRenderMesh());
+        Assert.Equal(v1, output.version);
+
+        upper.localRotation = Rotation.AngleAxis(30f, Vector3.UnitZ);
+        skin.GetRenderMesh();
+        Assert.NotEqual(v1, output.version);
+        uint v2 = output.version;
+        skin.GetRenderMesh();
+        Assert.Equal(v2, output.version);
+
+        // Moving the whole rig moves every vertex, in world space.
+        lower.parent!.position = new Vector3(5, 0, 0);
+        AssertNear(new Vector3(4.9f, 0, 0), skin.GetRenderMesh()!.vertices[0]);
+        Assert.Equal(Matrix4x4.Identity, skin.GetRenderMatrix());
+    }
+
+    [Fact]
+    public void BakeMesh_gives_the_pose_in_the_renderers_own_space_and_leaves_the_source_alone()
+    {
+        Host();
+        var (skin, lower, upper) = TwoBoneStrip();
+        Vector3[] rest = (Vector3[])skin.sharedMesh!.vertices.Clone();
+        lower.parent!.position = new Vector3(0, 3, 0);
+        upper.localRotation = Rotation.AngleAxis(-90f, Vector3.UnitZ);
+
+        var baked = new Mesh();
+        skin.BakeMesh(baked);
+        Vector3 expectedTop = new Vector3(0, 1, 0) + Vector3.Transform(new Vector3(0.1f, 1f, 0), Rotation.AngleAxis(-90f, Vector3.UnitZ));
+        AssertNear(expectedTop, baked.vertices[9]);
+        Assert.Equal(skin.sharedMesh.triangles, baked.triangles);
+        Assert.Equal(rest, skin.sharedMesh.vertices);
+        Assert.True(baked.bounds.max.X > 1f);
+    }
+
+    [Fact]
+    public void An_empty_bone_slot_keeps_its_vertices_at_rest_with_the_renderer()
+    {
+        Host();
+        var (skin, _, upper) = TwoBoneStrip();
+        upper.localRotation = Rotation.AngleAxis(90f, Vector3.UnitZ);
+        skin.bones = [skin.bones[0], null];
+        AssertNear(new Vector3(0.1f, 2f, 0), skin.GetRenderMesh()!.vertices[9]);
+    }
+
+    [Fact]
+    public void Blend_shape_weights_run_from_0_to_100_and_add_up()
+    {
+        Host();
+        Mesh quad = Primitives.Quad();
+        var up = new Vector3[4];
+        var right = new Vector3[4];
+        up[2] = new Vector3(0, 1, 0);
+        right[2] = new Vector3(2, 0, 0);
+        quad.AddBlendShape("up", up);
+        quad.AddBlendShape("right", right);
+        var skin = new GameObject("Face").AddComponent<SkinnedMeshRenderer>();
+        skin.sharedMesh = quad;
+
+        // No weight: the source mesh is drawn as it is, with the object's matrix.
+        Assert.Same(quad, skin.GetRenderMesh());
+
+        skin.SetBlendShapeWeight(0, 50f);
+        skin.SetBlendShapeWeight(1, 100f);
+        Mesh blended = skin.GetRenderMesh()!;
+        Assert.NotSame(quad, blended);
+        AssertNear(new Vector3(0.5f + 2f, 0.5f + 0.5f, 0), blended.vertices[2]);
+        AssertNear(quad.vertices[0], blended.vertices[0]);
+        Assert.Equal(50f, skin.GetBlendShapeWeight(0));
+
+        // Setting the same weight again is not a change.
+        uint version = blended.version;
+        skin.SetBlendShapeWeight(0, 50f);
+        skin.GetRenderMesh();
+        Assert.Equal(version, blended.version);
+
+        // Out-of-range shapes are ignored, as the game's tables may name shapes a head lacks.
+        skin.SetBlendShapeWeight(7, 100f);
+        Assert.Equal(0f, skin.GetBlendShapeWeight(7));
+
+        skin.SetBlendShapeWeight(0, 0f);
+        skin.SetBlendShapeWeight(1, 0f);
+        Assert.Same(quad, skin.GetRenderMesh());
+    }
+
+    [Fact]
+    public void A_copied_skinned_renderer_deforms_its_own_bones_into_its_own_buffers()
+    {
+        Host();
+        var (skin, _, upper) = TwoBoneStrip();
+        GameObject rig = upper.root.gameObject;
+        Mesh originalOutput = skin.GetRenderMesh()!;
+
+        GameObject copy = GameObject.Instantiate(rig);
+        var copySkin = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.NotSame(skin.bones[1], copySkin.bones[1]);
+        copySkin.bones[1]!.localRotation = Rotation.AngleAxis(90f, Vector3.UnitZ);
+
+        Mesh copyOutput = copySkin.GetRenderMesh()!;
+        Assert.NotSame(originalOutput, copyOutput);
+        AssertNear(new Vector3(0.1f, 2f, 0), skin.GetRenderMesh()!.vertices[9]);
+        Assert.True(copyOutput.vertices[9].X < -0.5f);
+    }
+}
