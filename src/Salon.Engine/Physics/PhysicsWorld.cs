@@ -38,9 +38,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public static PhysicsWorld Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (host.TryGetService(out PhysicsWorld world)) return world;
-        return host.GetOrAddService(() => new PhysicsWorld(host));
+        return host.TryGetService(out PhysicsWorld world) ? world : Create(host);
     }
+
+    // Kept apart from Of: a lambda capturing a parameter allocates its closure on every call of the
+    // method that declares it, even when the lambda is not reached.
+    private static PhysicsWorld Create(EngineHost host) => host.GetOrAddService(() => new PhysicsWorld(host));
 
     /// <summary>Acceleration of every body that uses gravity; the day flow changes it per procedure.</summary>
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);

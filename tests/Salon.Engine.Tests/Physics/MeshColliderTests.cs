@@ -32,7 +32,7 @@ public sealed class MeshColliderTests
     {
         EngineHost host = Host();
         Quad();
-        Assert.True(host.GetService<PhysicsWorld>().Raycast(new Ray(new Vector3(0.2f, -2, 0.3f), Vector3.UnitY), out RaycastHit hit));
+        Assert.True(PhysicsWorld.Of(host).Raycast(new Ray(new Vector3(0.2f, -2, 0.3f), Vector3.UnitY), out RaycastHit hit));
         Near(-Vector3.UnitY, hit.normal);
         Near(new Vector2(0.6f, 0.65f), hit.textureCoord);
     }
@@ -53,7 +53,7 @@ public sealed class MeshColliderTests
         t.position = new Vector3(px, py, pz);
         t.rotation = Rotation.Euler(rx, ry, rz);
         t.localScale = new Vector3(sx, sy, sz);
-        PhysicsWorld world = host.GetService<PhysicsWorld>();
+        PhysicsWorld world = PhysicsWorld.Of(host);
 
         var random = new Random(11);
         for (int i = 0; i < 20; i++)
@@ -83,7 +83,7 @@ public sealed class MeshColliderTests
     {
         EngineHost host = Host();
         MeshCollider quad = Quad();
-        PhysicsWorld world = host.GetService<PhysicsWorld>();
+        PhysicsWorld world = PhysicsWorld.Of(host);
         var down = new Ray(new Vector3(0, 5, 0), -Vector3.UnitY);
         Assert.True(world.Raycast(down, out RaycastHit first));
         Assert.Equal(5f, first.distance, 4);
@@ -104,7 +104,7 @@ public sealed class MeshColliderTests
         var go = new GameObject("m");
         var collider = go.AddComponent<MeshCollider>();
         collider.sharedMesh = mesh;
-        PhysicsWorld world = host.GetService<PhysicsWorld>();
+        PhysicsWorld world = PhysicsWorld.Of(host);
         var ray = new Ray(new Vector3(0.5f, 4, 0.5f), -Vector3.UnitY);
         Assert.True(world.Raycast(ray, out RaycastHit hit));
         Near(new Vector2(0.75f, 0.75f), hit.textureCoord);
@@ -129,7 +129,7 @@ public sealed class MeshColliderTests
         var collider = go.AddComponent<MeshCollider>();
         Vector3 tilt = Vector3.Normalize(new Vector3(1, 1, 0));
         collider.SetMeshData(QuadVertices, QuadIndices, QuadUvs, [Vector3.UnitY, tilt, tilt, Vector3.UnitY]);
-        Assert.True(host.GetService<PhysicsWorld>().Raycast(new Ray(new Vector3(0, 3, 0), -Vector3.UnitY), out RaycastHit hit));
+        Assert.True(PhysicsWorld.Of(host).Raycast(new Ray(new Vector3(0, 3, 0), -Vector3.UnitY), out RaycastHit hit));
         Near(Vector3.Normalize(Vector3.UnitY + tilt), hit.normal, 1e-3f);
     }
 
