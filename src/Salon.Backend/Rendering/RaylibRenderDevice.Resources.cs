@@ -59,6 +59,22 @@ public sealed unsafe partial class RaylibRenderDevice
         destination.Apply(dst);
     }
 
+    /// <summary>
+    /// Copies what the window shows so far this frame (the back buffer) into a texture of the
+    /// window's pixel size, bottom row first. Call it after drawing, before the frame is presented
+    /// (e.g. from <see cref="DesktopHost.frameDrawn"/>).
+    /// </summary>
+    public Texture2D ReadScreen(Texture2D? reuse = null)
+    {
+        int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
+        Texture2D destination = reuse is not null && reuse.width == w && reuse.height == h ? reuse : new Texture2D(w, h) { name = "Screen" };
+        Rl.Rlgl.DrawRenderBatchActive();
+        gl.PixelStore(GlApi.PackAlignment, 4);
+        fixed (Color32* p = destination.GetRawPixels()) gl.ReadPixels(0, 0, w, h, p);
+        destination.Apply();
+        return destination;
+    }
+
     private GpuTarget EnsureTarget(RenderTexture target)
     {
         if (target.deviceResource is GpuTarget existing) return existing;
