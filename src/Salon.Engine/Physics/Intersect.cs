@@ -143,9 +143,10 @@ public static partial class Intersect
         Vector3 e2 = v2 - v0;
         Vector3 p = Vector3.Cross(direction, e2);
         float det = Vector3.Dot(e1, p);
-        // Relative tolerance: the determinant scales with the triangle's area and the direction length.
-        if (MathF.Abs(det) < 1e-12f * (e1.LengthSquared() + e2.LengthSquared()) * direction.LengthSquared()) return false;
-        if (det == 0f) return false;
+        // Only an exactly parallel ray is refused: meshes come in any unit (and local directions in any
+        // length), so a fixed tolerance would reject small triangles. Near-parallel rays give weights
+        // far outside [0, 1] and fail below.
+        if (MathF.Abs(det) < 1e-30f) return false;
         float invDet = 1f / det;
         Vector3 s = origin - v0;
         u = Vector3.Dot(s, p) * invDet;

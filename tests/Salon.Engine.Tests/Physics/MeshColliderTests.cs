@@ -45,6 +45,8 @@ public sealed class MeshColliderTests
     [InlineData(1f, -2f, 0.5f, 0f, 0f, 0f, 3f, 3f, 3f)]
     [InlineData(2f, 5f, 1f, 20f, -35f, 70f, 2f, 0.5f, 4f)]
     [InlineData(0f, 1f, 0f, -60f, 10f, 0f, -1.5f, 2f, 0.7f)]
+    [InlineData(0.01f, 0.02f, 0f, 10f, 20f, 30f, 0.005f, 0.005f, 0.005f)]   // millimetre-sized
+    [InlineData(100f, -50f, 20f, 5f, 0f, 80f, 200f, 50f, 120f)]              // room-sized
     public void Hits_follow_a_moved_turned_and_scaled_quad(float px, float py, float pz, float rx, float ry, float rz, float sx, float sy, float sz)
     {
         EngineHost host = Host();

@@ -210,6 +210,54 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void Balls_stay_inside_a_turning_sphere_mesh()
+    {
+        EngineHost host = Host();
+        // The machine: a closed sphere mesh on a kinematic body that turns about X, one turn a second.
+        UvSphere(16, 32, 2f, out Vector3[] vertices, out int[] indices, out Vector2[] uvs);
+        var machine = new GameObject("machine");
+        machine.AddComponent<MeshCollider>().SetMeshData(vertices, indices, uvs);
+        Rigidbody drum = machine.AddComponent<Rigidbody>();
+        drum.isKinematic = true;
+        var balls = new Rigidbody[5];
+        for (int i = 0; i < balls.Length; i++) balls[i] = Body(BodyShape.Sphere, new Vector3(-1f + i * 0.5f, 0, 0), 0.5f, $"ball{i}");
+
+        float angle = 0;
+        for (int step = 0; step < 200; step++)
+        {
+            angle += 360f * 0.02f;
+            drum.MoveRotation(Rotation.Euler(angle, 0, 0));
+            host.Advance(0.02f);
+        }
+
+        foreach (Rigidbody ball in balls)
+        {
+            float fromCentre = ball.position.Length();
+            Assert.True(fromCentre < 1.8f, $"{ball.name} left the machine: {fromCentre}");
+        }
+        Assert.True(balls[0].position.Y < 0, "the balls settle at the bottom");
+    }
+
+    [Fact]
+    public void A_hit_on_a_child_collider_reports_the_parents_body()
+    {
+        EngineHost host = Host();
+        var parent = new GameObject("tool");
+        Rigidbody body = parent.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        SphereCollider tip = Sphere(new Vector3(0, 0, 3), 0.5f, "tip");
+        tip.transform.SetParent(parent.transform);
+        Assert.True(PhysicsWorld.Of(host).Raycast(new Ray(new Vector3(0, 0, -5), Vector3.UnitZ), out RaycastHit hit));
+        Assert.Same(body, hit.rigidbody);
+        Assert.Same(tip.transform, hit.transform);
+
+        GameObject.Destroy(body);
+        host.Frame(0.016f);
+        Assert.True(PhysicsWorld.Of(host).Raycast(new Ray(new Vector3(0, 0, -5), Vector3.UnitZ), out hit));
+        Assert.Null(hit.rigidbody);
+    }
+
+    [Fact]
     public void A_head_on_bump_keeps_momentum()
     {
         EngineHost host = Host();
