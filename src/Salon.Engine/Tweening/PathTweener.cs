@@ -17,6 +17,7 @@ internal sealed class PathTweener : Tweener<Vector3>
 
     private Vector3[] points = [];
     private float[] lengths = [];
+    private float[] speeds = [];
     private float totalLength;
 
     public PathTweener(TweenManager manager, Func<Vector3> getter, Action<Vector3> setter, Vector3[] waypoints, float duration,
@@ -49,12 +50,15 @@ internal sealed class PathTweener : Tweener<Vector3>
         int segments = points.Length - 1;
         int samples = segments * resolution;
         lengths = new float[samples + 1];
-        Vector3 previous = start;
+        speeds = new float[samples + 1];
+        float h = 1f / resolution;
+        speeds[0] = SpeedAt(0f);
         for (int i = 1; i <= samples; i++)
         {
-            Vector3 p = PointAt(i / (float)resolution);
-            lengths[i] = lengths[i - 1] + Vector3.Distance(previous, p);
-            previous = p;
+            // Simpson's rule on the curve's speed: far closer to the true arc length than chords.
+            float u = i * h;
+            speeds[i] = SpeedAt(u);
+            lengths[i] = lengths[i - 1] + h / 6f * (speeds[i - 1] + 4f * SpeedAt(u - h * 0.5f) + speeds[i]);
         }
         totalLength = lengths[samples];
     }
@@ -83,7 +87,31 @@ internal sealed class PathTweener : Tweener<Vector3>
         }
         float span = lengths[hi] - lengths[lo];
         float f = span > 0f ? (distance - lengths[lo]) / span : 0f;
-        return PointAt((lo + f) / resolution);
+        // Within a sample interval the parameter is a cubic in the distance whose end slopes are the
+        // inverse speeds, so the speed stays even inside the interval too, not just between samples.
+        float g = f;
+        if (speeds[lo] > 1e-6f && speeds[hi] > 1e-6f)
+        {
+            float h = 1f / resolution;
+            float m0 = span / speeds[lo] / h, m1 = span / speeds[hi] / h;
+            float f2 = f * f, f3 = f2 * f;
+            g = (-2f * f3 + 3f * f2) + (f3 - 2f * f2 + f) * m0 + (f3 - f2) * m1;
+        }
+        return PointAt((lo + Math.Clamp(g, 0f, 1f)) / resolution);
+    }
+
+    /// <summary>How fast the curve point moves per unit of parameter at <paramref name="u"/>.</summary>
+    private float SpeedAt(float u)
+    {
+        int segments = points.Length - 1;
+        int i = Math.Clamp((int)MathF.Floor(u), 0, segments - 1);
+        float t = u - i;
+        Vector3 p1 = points[i], p2 = points[i + 1];
+        if (pathType == PathType.Linear) return Vector3.Distance(p1, p2);
+        Vector3 p0 = i > 0 ? points[i - 1] : p1;
+        Vector3 p3 = i + 2 < points.Length ? points[i + 2] : p2;
+        Vector3 d = 0.5f * ((p2 - p0) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * t + 3f * (3f * p1 - p0 - 3f * p2 + p3) * t * t);
+        return d.Length();
     }
 
     /// <summary>The curve at parameter <paramref name="u"/>: segment index plus fraction, 0..segments.</summary>
