@@ -56,7 +56,7 @@ public static partial class SettingsLoader
 
         if (m.stages is null || m.stages.Length != 2)
         {
-            errors.Add(f, $"{path}.stages", $"expected [first day, last day], found {(m.stages is null ? "nothing" : m.stages.Length + " numbers")}");
+            errors.Add(f, $"{path}.stages", $"expected [first day, last day], found {(m.stages is null ? "nothing" : m.stages.Length == 1 ? "1 number" : m.stages.Length + " numbers")}");
         }
         else
         {
