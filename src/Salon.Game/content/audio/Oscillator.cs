@@ -14,7 +14,7 @@ public static class Oscillator
     {
         float current = phase;
         phase += frequency / sampleRate;
-        phase -= MathF.Floor(phase);
+        if (phase >= 1f || phase < 0f) phase -= MathF.Floor(phase);
         return current;
     }
 

@@ -18,14 +18,15 @@ public static partial class SoundBank
         var melodyRandom = new NoiseGenerator((int)random.NextUInt());
         var drumRandom = new NoiseGenerator((int)random.NextUInt());
         int length = Signal.Samples(MusicSeconds + MusicTail);
-        var parts = new float[5][];
+        var parts = new float[6][];
         for (int p = 0; p < parts.Length; p++) parts[p] = new float[length];
         Parallel.Invoke(
-            () => Pad(parts[0], 0, Bars / 2),
-            () => Pad(parts[1], Bars / 2, Bars),
-            () => BassAndBells(parts[2]),
-            () => Tune(parts[3], melodyRandom),
-            () => Drums(parts[4], drumRandom));
+            () => PadVoice(parts[0], 0),
+            () => PadVoice(parts[1], 1),
+            () => PadVoice(parts[2], 2),
+            () => BassAndBells(parts[3]),
+            () => Tune(parts[4], melodyRandom),
+            () => Drums(parts[5], drumRandom));
 
         var mix = parts[0];
         for (int p = 1; p < parts.Length; p++) Signal.MixInto(mix, parts[p], 0);
@@ -46,13 +47,19 @@ public static partial class SoundBank
 
     private static ReadOnlySpan<int> Root => [48, 45, 41, 43, 40, 38];
 
-    private static void Pad(float[] mix, int fromBar, int toBar)
+    /// <summary>One voice of the pad through the whole progression. A note the next chord shares is
+    /// held on rather than struck again, so common tones glide through the changes.</summary>
+    private static void PadVoice(float[] mix, int voice)
     {
-        for (int bar = fromBar; bar < toBar; bar++)
+        float barLength = BeatsPerBar * Beat;
+        int bar = 0;
+        while (bar < Bars)
         {
-            int chord = Progression[bar];
-            for (int v = 0; v < 3; v++)
-                PadNote(mix, BarStart(bar), BeatsPerBar * Beat, Pitch.Hz(Voicing[chord * 3 + v]), 0.09f);
+            int note = Voicing[Progression[bar] * 3 + voice];
+            int end = bar + 1;
+            while (end < Bars && Voicing[Progression[end] * 3 + voice] == note) end++;
+            PadNote(mix, BarStart(bar), (end - bar) * barLength, Pitch.Hz(note), 0.09f);
+            bar = end;
         }
     }
 
@@ -76,7 +83,7 @@ public static partial class SoundBank
         foreach ((float beat, float length, int note) in Melody())
         {
             float ring = MathF.Max(0.7f, length * Beat * 1.6f);
-            Voices.Pluck(melody, random, beat * Beat, Pitch.Hz(note), ring, 0.55f, 0.45f);
+            Voices.Pluck(melody, random, beat * Beat, Pitch.Hz(note), ring, 1.1f, 0.4f);
         }
         Echo(melody, 0.75f * Beat, 0.3f, 2800f);
     }
@@ -140,9 +147,9 @@ public static partial class SoundBank
     /// <summary>One bar of bass: the root on beats 1 and 3, and its octave as a pickup before the next bar.</summary>
     private static void Bassline(float[] mix, float barStart, float root)
     {
-        BassNote(mix, barStart, 1.4f * Beat, root, 0.3f);
-        BassNote(mix, barStart + 2f * Beat, 1f * Beat, root, 0.26f);
-        BassNote(mix, barStart + 3.5f * Beat, 0.45f * Beat, root * 2f, 0.16f);
+        BassNote(mix, barStart, 1.4f * Beat, root, 0.21f);
+        BassNote(mix, barStart + 2f * Beat, 1f * Beat, root, 0.18f);
+        BassNote(mix, barStart + 3.5f * Beat, 0.45f * Beat, root * 2f, 0.11f);
     }
 
     private static void BassNote(float[] mix, float start, float held, float frequency, float gain)
@@ -174,7 +181,7 @@ public static partial class SoundBank
             float at = barStart + beat * Beat;
             if (beat % 2 == 0)
             {
-                Voices.Thump(mix, at, 110f, 48f, 0.09f, 0.42f);
+                Voices.Thump(mix, at, 110f, 48f, 0.09f, 0.32f);
             }
             else
             {

@@ -155,7 +155,7 @@ public static partial class SoundBank
             float f = Envelope.Sweep(x, 400f, 2400f) * (1f + 0.01f * MathF.Sin(Oscillator.TwoPi * 9f * t));
             float m = Oscillator.Sine(Oscillator.Advance(ref modulator, f * 2f));
             float c = Oscillator.Advance(ref carrier, f);
-            o[i] += MathF.Sin(Oscillator.TwoPi * c + 1.4f * m) * Envelope.Swell(t, sweep, 0.8f) * 0.3f;
+            o[i] += Oscillator.Sine(c + 1.4f / Oscillator.TwoPi * m) * Envelope.Swell(t, sweep, 0.8f) * 0.3f;
         }
         Voices.Whoosh(o, random, 0f, 0.65f, 500f, 5000f, 0.3f, 0.75f);
         Voices.Sparkles(o, random, 0.1f, 1.1f, 22, 3000f, 9500f, 0.1f);

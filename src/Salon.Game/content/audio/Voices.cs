@@ -8,6 +8,7 @@ namespace Salon.Game.Content.Audio;
 public static partial class Voices
 {
     private const int Rate = SoundBank.SampleRate;
+    private const float InverseTwoPi = 1f / Oscillator.TwoPi;
 
     /// <summary>FM bell: a sine carrier modulated at <paramref name="ratio"/> times its frequency with an
     /// index that dies away faster than the tone, so the strike is bright and the hum is pure.</summary>
@@ -30,7 +31,7 @@ public static partial class Voices
             if (i >= attack) level *= fall;
             float m = Oscillator.Sine(Oscillator.Advance(ref modulator, modulatorHz));
             float c = Oscillator.Advance(ref carrier, frequency);
-            target[first + i] += MathF.Sin(Oscillator.TwoPi * c + depth * m) * env * gain;
+            target[first + i] += Oscillator.Sine(c + depth * m * InverseTwoPi) * env * gain;
             depth *= depthFall;
         }
     }
