@@ -65,7 +65,7 @@ public static class PhysicsBench
             return rayCount / 16;
         });
         Line($"mesh rays, tree:        {bvhRate,12:N0} /s");
-        Line($"mesh rays, brute force: {bruteRate,12:N0} /s  ({bvhRate / bruteRate:F0}x slower)");
+        Line($"mesh rays, brute force: {bruteRate,12:N0} /s  (the tree is {bvhRate / bruteRate:F0}x faster)");
 
         Vector3 offset = head.transform.position;
         double worldRayRate = Rate(() =>

@@ -43,8 +43,10 @@ public sealed partial class PhysicsWorld
         if (body.isKinematic)
         {
             body.force = body.torque = Vector3.Zero;
+            body.TrackKinematicMotion(dt);
             return;
         }
+        body.tracked = false;
 
         Vector3 v = body.velocity;
         if (body.useGravity) v += gravity * dt;
@@ -98,17 +100,19 @@ public sealed partial class PhysicsWorld
 
             bool touching = shape switch
             {
-                SphereCollider s => other.ContactSphere(s.worldCenter, s.worldRadius, out Vector3 n1, out float d1) && Apply(n1, d1),
-                BoxCollider b => other.ContactBox(b.worldCenter, b.worldRotation, b.worldHalfExtents, out Vector3 n2, out float d2) && Apply(n2, d2),
+                SphereCollider s => other.ContactSphere(s.worldCenter, s.worldRadius, out Vector3 n1, out float d1) && Apply(n1, d1, s.worldCenter - n1 * s.worldRadius),
+                BoxCollider b => other.ContactBox(b.worldCenter, b.worldRotation, b.worldHalfExtents, out Vector3 n2, out float d2) && Apply(n2, d2, b.worldCenter),
                 _ => false,
             };
             _ = touching;
 
-            bool Apply(Vector3 normal, float depth)
+            bool Apply(Vector3 normal, float depth, Vector3 contact)
             {
                 if (depth <= 0f) return true;
                 body.transform.position += normal * depth;
-                body.velocity = Respond(body.velocity, normal, MathF.Max(shape.bounciness, other.bounciness), (shape.friction + other.friction) * 0.5f);
+                // The response is relative to the surface, so a moving kinematic surface carries the body.
+                Vector3 surface = otherBody is { isKinematic: true, worldIndex: >= 0 } ? otherBody.PointVelocity(contact) : Vector3.Zero;
+                body.velocity = surface + Respond(body.velocity - surface, normal, MathF.Max(shape.bounciness, other.bounciness), (shape.friction + other.friction) * 0.5f);
                 return true;
             }
         }

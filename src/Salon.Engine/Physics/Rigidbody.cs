@@ -7,7 +7,8 @@ namespace Salon.Engine;
 /// <see cref="PhysicsWorld"/> once per fixed step (semi-implicit Euler). Its shape is given by the
 /// sphere and box colliders on the object and its children; they are pushed out of non-body
 /// colliders, and sphere bodies also bump into each other. A kinematic body is moved only by code
-/// (<see cref="MovePosition"/>, <see cref="MoveRotation"/> or the transform) and pushes what it meets.
+/// (<see cref="MovePosition"/>, <see cref="MoveRotation"/> or the transform) and pushes what it meets;
+/// friction with its moving surfaces carries bodies along (a turning drum tumbles its balls).
 /// Contacts do not turn bodies; only torques do.
 /// </summary>
 public sealed class Rigidbody : Component
@@ -21,6 +22,14 @@ public sealed class Rigidbody : Component
     internal Vector3 torque;
     internal Vector3? pendingPosition;
     internal Quaternion? pendingRotation;
+
+    // A kinematic body's motion between the last two physics steps, however it was moved (moves,
+    // animations of its transform): what its surfaces carry along what rests on them.
+    internal Vector3 surfaceVelocity;
+    internal Vector3 surfaceAngularVelocity;
+    internal Vector3 trackedPosition;
+    internal Quaternion trackedRotation;
+    internal bool tracked;
 
     public float mass
     {
@@ -116,10 +125,41 @@ public sealed class Rigidbody : Component
         return 0.4f * massField * radius * radius;
     }
 
+    /// <summary>Velocity of the body's surface at world point <paramref name="point"/> (kinematic bodies: from their tracked motion).</summary>
+    internal Vector3 PointVelocity(Vector3 point)
+    {
+        if (!isKinematic) return velocity + Vector3.Cross(angularVelocity, point - transform.position);
+        return surfaceVelocity + Vector3.Cross(surfaceAngularVelocity, point - trackedPosition);
+    }
+
+    /// <summary>Derives a kinematic body's surface motion from where its transform went since the last step.</summary>
+    internal void TrackKinematicMotion(float dt)
+    {
+        Vector3 p = transform.position;
+        Quaternion q = transform.rotation;
+        surfaceVelocity = surfaceAngularVelocity = Vector3.Zero;
+        if (tracked)
+        {
+            surfaceVelocity = (p - trackedPosition) / dt;
+            Quaternion delta = Quaternion.Normalize(q * Quaternion.Conjugate(trackedRotation));
+            if (delta.W < 0f) delta = Quaternion.Negate(delta);
+            float halfSine = new Vector3(delta.X, delta.Y, delta.Z).Length();
+            if (halfSine > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(halfSine, delta.W);
+                surfaceAngularVelocity = new Vector3(delta.X, delta.Y, delta.Z) / halfSine * (angle / dt);
+            }
+        }
+        trackedPosition = p;
+        trackedRotation = q;
+        tracked = true;
+    }
+
     protected internal override void OnEnable()
     {
         world = PhysicsWorld.Of(host);
         world.Add(this);
+        tracked = false;
     }
 
     protected internal override void OnDisable()

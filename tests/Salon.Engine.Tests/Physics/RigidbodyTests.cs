@@ -222,13 +222,17 @@ public sealed class RigidbodyTests
         var balls = new Rigidbody[5];
         for (int i = 0; i < balls.Length; i++) balls[i] = Body(BodyShape.Sphere, new Vector3(-1f + i * 0.5f, 0, 0), 0.5f, $"ball{i}");
 
-        float angle = 0;
+        float angle = 0, carried = 0;
         for (int step = 0; step < 200; step++)
         {
             angle += 360f * 0.02f;
             drum.MoveRotation(Rotation.Euler(angle, 0, 0));
             host.Advance(0.02f);
+            foreach (Rigidbody ball in balls) carried = MathF.Max(carried, MathF.Abs(ball.position.Z));
         }
+
+        // Friction with the turning wall drags the balls up its side, so they tumble.
+        Assert.True(carried > 0.3f, $"the balls were not carried: {carried}");
 
         foreach (Rigidbody ball in balls)
         {
