@@ -6,11 +6,12 @@ namespace Salon.Backend.Rendering;
 
 public sealed unsafe partial class RaylibRenderDevice
 {
-    private static readonly OpaqueOrder opaqueOrder = new();
-    private static readonly TransparentOrder transparentOrder = new();
-
     private DrawItem[] opaqueItems = new DrawItem[256];
     private DrawItem[] transparentItems = new DrawItem[64];
+    private long[] opaqueKeys = new long[256];
+    private long[] transparentKeys = new long[64];
+    private int[] opaqueOrder = new int[256];
+    private int[] transparentOrder = new int[64];
     private int opaqueCount, transparentCount;
     private readonly Vector4[] frustum = new Vector4[6];
     private int passStamp;
@@ -36,8 +37,11 @@ public sealed unsafe partial class RaylibRenderDevice
         LoadLighting(camera.host);
         Collect(camera, forward);
 
-        Array.Sort(opaqueItems, 0, opaqueCount, opaqueOrder);
-        Array.Sort(transparentItems, 0, transparentCount, transparentOrder);
+        // Sorting keys with the item index as payload: primitive keys sort without allocating.
+        for (int i = 0; i < opaqueCount; i++) { opaqueKeys[i] = OpaqueKey(ref opaqueItems[i]); opaqueOrder[i] = i; }
+        for (int i = 0; i < transparentCount; i++) { transparentKeys[i] = TransparentKey(ref transparentItems[i]); transparentOrder[i] = i; }
+        Array.Sort(opaqueKeys, opaqueOrder, 0, opaqueCount);
+        Array.Sort(transparentKeys, transparentOrder, 0, transparentCount);
 
         Rl.Rlgl.EnableDepthTest();
         gl.FrontFace(GlApi.Cw);
@@ -46,7 +50,7 @@ public sealed unsafe partial class RaylibRenderDevice
 
         Rl.Rlgl.DisableColorBlend();
         Rl.Rlgl.EnableDepthMask();
-        for (int i = 0; i < opaqueCount; i++) Draw(ref opaqueItems[i]);
+        for (int i = 0; i < opaqueCount; i++) Draw(ref opaqueItems[opaqueOrder[i]]);
 
         if (transparentCount > 0)
         {
@@ -56,13 +60,14 @@ public sealed unsafe partial class RaylibRenderDevice
             Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
             for (int i = 0; i < transparentCount; i++)
             {
-                bool wantAdditive = transparentItems[i].material.shader == Engine.Shader.Additive;
+                ref DrawItem item = ref transparentItems[transparentOrder[i]];
+                bool wantAdditive = item.material.shader == Engine.Shader.Additive;
                 if (wantAdditive != additive)
                 {
                     additive = wantAdditive;
                     Rl.Rlgl.SetBlendMode(additive ? Rl.BlendMode.Additive : Rl.BlendMode.Alpha);
                 }
-                Draw(ref transparentItems[i]);
+                Draw(ref item);
             }
             Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
         }
@@ -168,12 +173,22 @@ public sealed unsafe partial class RaylibRenderDevice
                 };
                 if (material.transparent)
                 {
-                    if (transparentCount == transparentItems.Length) Array.Resize(ref transparentItems, transparentCount * 2);
+                    if (transparentCount == transparentItems.Length)
+                    {
+                        Array.Resize(ref transparentItems, transparentCount * 2);
+                        Array.Resize(ref transparentKeys, transparentCount * 2);
+                        Array.Resize(ref transparentOrder, transparentCount * 2);
+                    }
                     transparentItems[transparentCount++] = item;
                 }
                 else
                 {
-                    if (opaqueCount == opaqueItems.Length) Array.Resize(ref opaqueItems, opaqueCount * 2);
+                    if (opaqueCount == opaqueItems.Length)
+                    {
+                        Array.Resize(ref opaqueItems, opaqueCount * 2);
+                        Array.Resize(ref opaqueKeys, opaqueCount * 2);
+                        Array.Resize(ref opaqueOrder, opaqueCount * 2);
+                    }
                     opaqueItems[opaqueCount++] = item;
                 }
             }
@@ -251,6 +266,17 @@ public sealed unsafe partial class RaylibRenderDevice
         drawCalls++;
         triangles += item.indexCount / 3;
     }
+
+    /// <summary>Opaque order: queue, then program (fewer switches), then front to back (early depth rejects more).</summary>
+    private static long OpaqueKey(ref DrawItem item) =>
+        ((long)Math.Clamp(item.queue, 0, 0x7FFF) << 48) | ((long)item.features << 40) | DistanceBits(item.distance);
+
+    /// <summary>Transparent order: queue, then sorting order, then back to front.</summary>
+    private static long TransparentKey(ref DrawItem item) =>
+        ((long)Math.Clamp(item.queue, 0, 0x7FFF) << 48) | ((long)(Math.Clamp(item.sortingOrder, -32768, 32767) + 32768) << 32) | (0xFFFFFFFFL - DistanceBits(item.distance));
+
+    /// <summary>A distance as 32 bits that sort like the distance (negative distances count as 0).</summary>
+    private static long DistanceBits(float distance) => distance > 0f ? BitConverter.SingleToUInt32Bits(distance) & 0xFFFFFFFFL : 0L;
 
     private bool Visible(Bounds box)
     {
