@@ -46,6 +46,14 @@ public sealed partial class TweenManager : IEngineSystem
         return host.GetOrAddService(() => new TweenManager(host));
     }
 
+    /// <summary>
+    /// False (the default): an exception thrown by an animation's callback or setter propagates out of
+    /// the update, so tests see faults at once. True: the failing animation is killed (without its
+    /// callbacks), the error goes to the host's debug log, and the other animations go on, so one
+    /// broken callback cannot stop the game.
+    /// </summary>
+    public bool catchCallbackErrors { get; set; }
+
     /// <summary>The generator shakes draw their directions from.</summary>
     public Random random { get; }
 
@@ -106,7 +114,14 @@ public sealed partial class TweenManager : IEngineSystem
                     continue;
                 }
                 float dt = (t.isIndependentUpdate ? unscaledDeltaTime : deltaTime) * t.timeScale;
-                t.Advance(dt);
+                try
+                {
+                    t.Advance(dt);
+                }
+                catch (Exception e) when (catchCallbackErrors)
+                {
+                    Fail(t, e);
+                }
             }
         }
         finally
@@ -114,6 +129,16 @@ public sealed partial class TweenManager : IEngineSystem
             updating--;
         }
         if (updating == 0 && dirty) Compact();
+    }
+
+    private void Fail(TweenBase t, Exception e)
+    {
+        if (!t.killed)
+        {
+            t.MarkKilled();
+            NotifyKilled(t);
+        }
+        host?.log.LogErrorLine($"animation on {t.target?.ToString() ?? "(no target)"} threw and was stopped: {e.Message}", e);
     }
 
     private static bool TargetDestroyed(object? target) =>

@@ -281,4 +281,25 @@ public sealed class TweenControlTests
         Assert.Equal(new[] { 1f, 2f, 3f, 4f }, boxes.Select(b => b.value));
         Assert.Equal(0, clock.manager.activeCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_throwing_callback_is_loud_by_default_and_contained_when_asked(bool contain)
+    {
+        var clock = new TweenClock();
+        clock.manager.catchCallbackErrors = contain;
+        var healthy = new Box();
+        var broken = clock.Animate(new Box(), 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
+        clock.Animate(healthy, 1f, 1f).SetEase(Ease.Linear);
+
+        if (!contain)
+        {
+            Assert.Throws<InvalidOperationException>(() => clock.Step());
+            return;
+        }
+        clock.Run(0.5f);
+        Assert.False(broken.IsActive());
+        Assert.Equal(0.5f, healthy.value, Places);
+    }
 }
