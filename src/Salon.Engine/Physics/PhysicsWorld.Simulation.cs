@@ -98,23 +98,28 @@ public sealed partial class PhysicsWorld
             if (otherBody is not null && !otherBody.isKinematic && otherBody.worldIndex >= 0) continue;
             if (!shape.bounds.Intersects(other.bounds)) continue;
 
-            bool touching = shape switch
+            Vector3 normal, contact;
+            float depth;
+            if (shape is SphereCollider sphere)
             {
-                SphereCollider s => other.ContactSphere(s.worldCenter, s.worldRadius, out Vector3 n1, out float d1) && Apply(n1, d1, s.worldCenter - n1 * s.worldRadius),
-                BoxCollider b => other.ContactBox(b.worldCenter, b.worldRotation, b.worldHalfExtents, out Vector3 n2, out float d2) && Apply(n2, d2, b.worldCenter),
-                _ => false,
-            };
-            _ = touching;
-
-            bool Apply(Vector3 normal, float depth, Vector3 contact)
-            {
-                if (depth <= 0f) return true;
-                body.transform.position += normal * depth;
-                // The response is relative to the surface, so a moving kinematic surface carries the body.
-                Vector3 surface = otherBody is { isKinematic: true, worldIndex: >= 0 } ? otherBody.PointVelocity(contact) : Vector3.Zero;
-                body.velocity = surface + Respond(body.velocity - surface, normal, MathF.Max(shape.bounciness, other.bounciness), (shape.friction + other.friction) * 0.5f);
-                return true;
+                if (!other.ContactSphere(sphere.worldCenter, sphere.worldRadius, out normal, out depth)) continue;
+                contact = sphere.worldCenter - normal * sphere.worldRadius;
             }
+            else if (shape is BoxCollider box)
+            {
+                if (!other.ContactBox(box.worldCenter, box.worldRotation, box.worldHalfExtents, out normal, out depth)) continue;
+                contact = box.worldCenter;
+            }
+            else
+            {
+                continue;
+            }
+            if (depth <= 0f) continue;
+
+            body.transform.position += normal * depth;
+            // The response is relative to the surface, so a moving kinematic surface carries the body.
+            Vector3 surface = otherBody is { isKinematic: true, worldIndex: >= 0 } ? otherBody.PointVelocity(contact) : Vector3.Zero;
+            body.velocity = surface + Respond(body.velocity - surface, normal, MathF.Max(shape.bounciness, other.bounciness), (shape.friction + other.friction) * 0.5f);
         }
     }
 
