@@ -45,8 +45,8 @@ public static partial class SoundBank
     private static float[] Confetti(NoiseGenerator random)
     {
         var o = Buffer(1.5f);
-        Voices.Thump(o, 0f, 170f, 60f, 0.04f, 0.7f);
-        Voices.Click(o, random, 0f, 1.1f, 700f, 0.012f);
+        Voices.Thump(o, 0f, 170f, 60f, 0.04f, 0.5f);
+        Voices.Click(o, random, 0f, 0.6f, 700f, 0.012f);
         Voices.NoiseBurst(o, random, 0.002f, 2600f, 0.9f, 0.02f, 0.6f);
         var paper = Biquad.HighPass(3000f, 0.7f);
         for (int i = Signal.Samples(0.02f); i < o.Length; i++)
@@ -55,7 +55,7 @@ public static partial class SoundBank
             float rustle = 0.6f + 0.4f * random.White();
             o[i] += paper.Process(random.Pink()) * Envelope.Percussive(t - 0.02f, 0.05f, 0.35f) * rustle * 0.25f;
         }
-        Voices.Sparkles(o, random, 0.05f, 1.1f, 26, 2500f, 7500f, 0.22f);
+        Voices.Sparkles(o, random, 0.05f, 1.1f, 26, 2500f, 7500f, 0.3f);
         return o;
     }
 
@@ -133,11 +133,11 @@ public static partial class SoundBank
         for (int k = 0; k < 2; k++)
         {
             float at = 0.06f * k;
-            Voices.Click(o, random, at, 0.8f, 2500f, 0.004f);
+            Voices.Click(o, random, at, 0.45f, 2500f, 0.004f);
             Voices.Ping(o, at, 3200f - 500f * k, 0.02f, 0.35f);
         }
-        Voices.Creak(o, random, 0.1f, 0.42f, 45f, 110f, 720f, 1.8f);
-        Shimmer(o, 0.4f, 1.25f, [89, 93, 96, 100], 0.15f);
+        Voices.Creak(o, random, 0.1f, 0.42f, 45f, 110f, 720f, 2.4f);
+        Shimmer(o, 0.4f, 1.25f, [89, 93, 96, 100], 0.2f);
         Voices.Sparkles(o, random, 0.45f, 1f, 14, 3500f, 9000f, 0.1f);
         return o;
     }

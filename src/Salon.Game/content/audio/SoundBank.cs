@@ -87,7 +87,7 @@ public static partial class SoundBank
                 // A crack or a latch would set the level alone and leave the glitter after it faint;
                 // rounding off the first peak lets the rest come up.
                 Signal.Normalize(samples, 1f);
-                Signal.SoftClip(samples, 2f);
+                Signal.SoftClip(samples, 1.5f);
             }
             Signal.Normalize(samples, Signal.DecibelsToGain(OneShotPeakDecibels));
         }
@@ -139,7 +139,7 @@ public static partial class SoundBank
         "blob" => Squish(random, 1.0f, 520f, 180f),
         "foot_blob" => Squish(random, 1.2f, 340f, 110f),
         "lips" => BrushStrokes(random, 0.8f, 2, 3200f, 1.2f),
-        "brows" => BrushStrokes(random, 0.6f, 3, 4800f, 1.5f),
+        "brows" => BrushStrokes(random, 0.9f, 3, 4800f, 1.5f),
         "mask" => BrushStrokes(random, 1.2f, 2, 1700f, 0.9f),
         "wax" => StickySpread(random),
         "callus" => Rasp(random, 1.0f, 4, 2700f, 150f, 1f),
