@@ -1,0 +1,10 @@
+namespace Salon.Engine;
+
+public enum ParticleSystemSimulationSpace
+{
+    /// <summary>Particles move with the emitter.</summary>
+    Local,
+
+    /// <summary>Particles stay where they were emitted when the emitter moves.</summary>
+    World,
+}
