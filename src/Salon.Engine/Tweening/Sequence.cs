@@ -212,7 +212,7 @@ public sealed class Sequence : TweenBase
         for (int i = 0; i < entries.Count; i++) entries[i].tween?.MarkKilled();
     }
 
-    private void Rewind()
+    internal override void Rewind()
     {
         RewindChildren();
         head = -1f;

@@ -59,7 +59,7 @@ public abstract partial class TweenBase
     public void Restart(bool includeDelay = true)
     {
         if (killed || parent is not null) return;
-        if (started) GotoCore(0f);
+        if (started) Rewind();
         if (killed) return;
         position = 0f;
         completedLoops = 0;

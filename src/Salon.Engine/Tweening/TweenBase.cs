@@ -159,6 +159,9 @@ public abstract partial class TweenBase
         GotoCore(local - delay);
     }
 
+    /// <summary>Puts the animation back at its start value without running anything (restarts).</summary>
+    internal virtual void Rewind() => GotoCore(0f);
+
     /// <summary>Marks this and everything it drives as dead, without callbacks (a sequence's children die with it).</summary>
     internal virtual void MarkKilled()
     {

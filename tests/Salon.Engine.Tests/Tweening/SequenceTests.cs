@@ -241,5 +241,28 @@ public sealed class SequenceTests
         Assert.Equal(0.5f, other.Duration());
     }
 
+    [Fact]
+    public void Restarting_a_kept_sequence_rewinds_it_and_replays_its_callbacks_after_the_delay()
+    {
+        var clock = new TweenClock();
+        var box = new Box();
+        int begins = 0;
+        var seq = clock.manager.Sequence()
+            .AppendCallback(() => begins++)
+            .Append(Linear(clock, box, 1f, 1f))
+            .SetDelay(0.5f)
+            .SetAutoKill(false);
+        clock.Run(2f);
+        Assert.Equal((1, 1f), (begins, box.value));
+
+        seq.Restart();
+        Assert.Equal((1, 0f), (begins, box.value));
+        clock.Run(0.25f);
+        Assert.Equal(1, begins);
+        clock.Run(0.5f);
+        Assert.Equal(2, begins);
+        Assert.Equal(0.25f, box.value, Places);
+    }
+
     private static float Round(Box b) => MathF.Round(b.value, 3);
 }
