@@ -1,3 +1,5 @@
+using Salon.Engine.Tweening;
+
 namespace Salon.Game.Content;
 
 // scene.json: stage styles, lottery ball models, curves and camera presets.
@@ -52,20 +54,20 @@ public static partial class SettingsLoader
         }
     }
 
-    private static Settings.CurveData Curve(CurveModel? m, string path, bool required, ContentErrors errors)
+    private static AnimationCurve Curve(CurveModel? m, string path, bool required, ContentErrors errors)
     {
         const string f = SceneFile;
         if (m is null)
         {
             if (required) errors.Add(f, path, "expected a curve with keys, found nothing");
-            return Settings.CurveData.Linear();
+            return AnimationCurve.Linear(0f, 0f, 1f, 1f);
         }
         if (m.keys is null || m.keys.Count == 0)
         {
             errors.Add(f, $"{path}.keys", "expected at least one key, found none");
-            return Settings.CurveData.Linear();
+            return AnimationCurve.Linear(0f, 0f, 1f, 1f);
         }
-        var keys = new Settings.CurveKey[m.keys.Count];
+        var keys = new Keyframe[m.keys.Count];
         for (int i = 0; i < keys.Length; i++)
         {
             KeyModel? k = m.keys[i];
@@ -74,10 +76,10 @@ public static partial class SettingsLoader
                 errors.Add(f, $"{path}.keys[{i}]", "expected a key, found null");
                 continue;
             }
-            keys[i] = new Settings.CurveKey(k.time, k.value, k.inTangent, k.outTangent);
+            keys[i] = new Keyframe(k.time, k.value, k.inTangent, k.outTangent);
             if (i > 0 && !(keys[i].time > keys[i - 1].time))
                 errors.Add(f, $"{path}.keys[{i}].time", "expected key times in increasing order");
         }
-        return new Settings.CurveData { keys = keys };
+        return new AnimationCurve(keys);
     }
 }

@@ -1,4 +1,5 @@
 using Salon.Engine;
+using Salon.Engine.Tweening;
 
 namespace Salon.Game;
 
@@ -61,13 +62,13 @@ public partial class Settings
     /// <summary>Model names of the lottery balls; the first is the plain ball every ball starts as.</summary>
     public List<string> skins = [];
 
-    public CurveData sizeUpCurve = CurveData.Linear();
+    public AnimationCurve sizeUpCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     /// <summary>Eases the ping-pong slow motion of the session.</summary>
-    public CurveData SlowMotionCurve = CurveData.Linear();
+    public AnimationCurve SlowMotionCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
-    public CurveData magnetCurve = CurveData.Linear();
-    public CurveData launchCurve = CurveData.Linear();
+    public AnimationCurve magnetCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public AnimationCurve launchCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     /// <summary>Camera presets the developer screen cycles through.</summary>
     public List<CameraPreset> presets = [];

@@ -116,6 +116,10 @@ public sealed class SettingsLoaderTests
             "upgrades.json: upgrades: expected 3 upgrade lines, found 2" },
         { SettingsLoader.SceneFile, Edited(SettingsLoader.SceneFile, s => s["skins"] = new JsonArray()),
             "scene.json: skins: expected at least one lottery ball model, found none" },
+        { SettingsLoader.SceneFile, Edited(SettingsLoader.SceneFile, s => s.Remove("SlowMotionCurve")),
+            "scene.json: SlowMotionCurve: expected a curve with keys, found nothing" },
+        { SettingsLoader.SceneFile, Edited(SettingsLoader.SceneFile, s => s["SlowMotionCurve"]!["keys"]![1]!["time"] = -1),
+            "scene.json: SlowMotionCurve.keys[1].time: expected key times in increasing order" },
         { SettingsLoader.FemaleNamesFile, "Mia\nAna\nMia\n", "names/female.txt: line 3: expected each entry once, found \"Mia\" again (first on line 1)" },
         { SettingsLoader.MaleNamesFile, "Leo\n\nKai\n", "names/male.txt: expected more than 3 names (the most boys on one day), found 2" },
     };

@@ -103,6 +103,15 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
+    public void The_slow_motion_eases_in_and_out_from_0_to_1()
+    {
+        Assert.Equal(0f, settings.SlowMotionCurve.Evaluate(0f), 4);
+        Assert.Equal(0.5f, settings.SlowMotionCurve.Evaluate(0.5f), 4);
+        Assert.Equal(1f, settings.SlowMotionCurve.Evaluate(1f), 4);
+        Assert.True(settings.SlowMotionCurve.Evaluate(0.2f) < 0.2f, "starts slower than a straight line");
+    }
+
+    [Fact]
     public void Rows_follow_each_other_day_by_day()
     {
         for (int i = 0; i < settings.daysBalanceTable.Count; i++)
