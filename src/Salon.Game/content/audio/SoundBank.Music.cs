@@ -1,7 +1,7 @@
 namespace Salon.Game.Content.Audio;
 
 // The salon's music: sixteen bars at 120 beats per minute (32 s), a soft pad on a pop progression, a
-// walking sine bass, a plucked melody with an echo and light percussion. Everything is rendered with
+// soft sine bass, a plucked melody with an echo and light percussion. Everything is rendered with
 // room to ring out and the overhang folded onto the start, so the loop point is inaudible.
 public static partial class SoundBank
 {
@@ -10,6 +10,7 @@ public static partial class SoundBank
     private const int Bars = 16;
     private const float MusicSeconds = Beat * BeatsPerBar * Bars;
     private const float MusicTail = 4f;
+    private const float PadRelease = 0.6f;
 
     private static float[] Music(NoiseGenerator random)
     {
@@ -31,7 +32,7 @@ public static partial class SoundBank
         var mix = parts[0];
         for (int p = 1; p < parts.Length; p++) Signal.MixInto(mix, parts[p], 0);
         var loop = Signal.FoldTail(mix, Signal.Samples(MusicSeconds));
-        // Normalised first so the saturation works on a known range: it only rounds off the kick peaks.
+        // Normalised first so the saturation works on a known range: it only rounds off the loudest plucks and kicks.
         Signal.Normalize(loop, 1f);
         Signal.SoftClip(loop, 1.4f);
         return loop;
@@ -48,20 +49,30 @@ public static partial class SoundBank
     private static ReadOnlySpan<int> Root => [48, 45, 41, 43, 40, 38];
 
     /// <summary>One voice of the pad through the whole progression. A note the next chord shares is
-    /// held on rather than struck again, so common tones glide through the changes.</summary>
+    /// held on rather than struck again, so common tones glide through the changes, also across the
+    /// loop point: the progression is walked as a circle, from the first bar whose note changes.</summary>
     private static void PadVoice(float[] mix, int voice)
     {
         float barLength = BeatsPerBar * Beat;
-        int bar = 0;
-        while (bar < Bars)
+        int first = 0;
+        while (first < Bars - 1 && PadNoteOf(first, voice) == PadNoteOf(first + Bars - 1, voice)) first++;
+        int bar = first;
+        while (bar < first + Bars)
         {
-            int note = Voicing[Progression[bar] * 3 + voice];
+            int note = PadNoteOf(bar, voice);
             int end = bar + 1;
-            while (end < Bars && Voicing[Progression[end] * 3 + voice] == note) end++;
-            PadNote(mix, BarStart(bar), (end - bar) * barLength, Pitch.Hz(note), 0.09f);
+            while (end < first + Bars && PadNoteOf(end, voice) == note) end++;
+            // A note held over the loop point runs on into the render's tail, which is folded back;
+            // one longer than the tail would be cut off there.
+            float start = BarStart(bar % Bars), held = (end - bar) * barLength;
+            if (start + held + PadRelease > MusicSeconds + MusicTail)
+                throw new InvalidOperationException("A pad note rings past the end of the music's render.");
+            PadNote(mix, start, held, Pitch.Hz(note), 0.09f);
             bar = end;
         }
     }
+
+    private static int PadNoteOf(int bar, int voice) => Voicing[Progression[bar % Bars] * 3 + voice];
 
     private static void BassAndBells(float[] mix)
     {
@@ -126,7 +137,7 @@ public static partial class SoundBank
     /// slow attack and a release that overlaps the next chord.</summary>
     private static void PadNote(float[] mix, float start, float held, float frequency, float gain)
     {
-        var envelope = new Adsr(0.35f, 0.5f, 0.8f, 0.6f);
+        var envelope = new Adsr(0.35f, 0.5f, 0.8f, PadRelease);
         int first = Signal.Samples(start);
         int n = Math.Min(mix.Length - first, Signal.Samples(envelope.Length(held)));
         float up = Pitch.Detune(frequency, 6f), down = Pitch.Detune(frequency, -6f);
