@@ -95,15 +95,20 @@ public sealed partial class PhysicsWorld
             if (other.isTrigger || ReferenceEquals(other, shape)) continue;
             Rigidbody? otherBody = other.attachedRigidbody;
             if (ReferenceEquals(otherBody, body)) continue;
-            if (otherBody is not null && !otherBody.isKinematic && otherBody.worldIndex >= 0) continue;
+            bool otherSimulated = otherBody is not null && !otherBody.isKinematic && otherBody.worldIndex >= 0;
+            // Sphere and box shapes of other simulated bodies meet this one in ResolveBetweenBodies;
+            // their other shapes (meshes, capsules) are not simulated and act as surfaces moving with them.
+            if (otherSimulated && other is SphereCollider or BoxCollider) continue;
             if (!shape.bounds.Intersects(other.bounds)) continue;
 
             Vector3 normal, contact;
             float depth;
+            float rollRadius = 0f;
             if (shape is SphereCollider sphere)
             {
                 if (!other.ContactSphere(sphere.worldCenter, sphere.worldRadius, out normal, out depth)) continue;
                 contact = sphere.worldCenter - normal * sphere.worldRadius;
+                rollRadius = sphere.worldRadius;
             }
             else if (shape is BoxCollider box)
             {
@@ -118,9 +123,42 @@ public sealed partial class PhysicsWorld
 
             body.transform.position += normal * depth;
             // The response is relative to the surface, so a moving kinematic surface carries the body.
-            Vector3 surface = otherBody is { isKinematic: true, worldIndex: >= 0 } ? otherBody.PointVelocity(contact) : Vector3.Zero;
-            body.velocity = surface + Respond(body.velocity - surface, normal, MathF.Max(shape.bounciness, other.bounciness), (shape.friction + other.friction) * 0.5f);
+            Vector3 surface = otherBody is { worldIndex: >= 0 } ? otherBody.PointVelocity(contact) : Vector3.Zero;
+            float bounce = MathF.Max(shape.bounciness, other.bounciness), grip = (shape.friction + other.friction) * 0.5f;
+            if (rollRadius > 0f) RespondRolling(body, normal, rollRadius, surface, bounce, grip);
+            else body.velocity = surface + Respond(body.velocity - surface, normal, bounce, grip);
         }
+    }
+
+    /// <summary>
+    /// Contact response of a sphere: the inward velocity removed (or bounced), then a friction impulse
+    /// at the contact point that also spins the sphere, so a sphere that slides starts to roll.
+    /// </summary>
+    private void RespondRolling(Rigidbody body, Vector3 normal, float radius, Vector3 surface, float bounciness, float frictionCoefficient)
+    {
+        Vector3 v = body.velocity - surface;
+        float approach = Vector3.Dot(v, normal);
+        if (approach >= 0f) return;
+        float restitution = -approach < bounceThreshold ? 0f : Math.Clamp(bounciness, 0f, 1f);
+        float normalChange = -(1f + restitution) * approach;
+        v += normal * normalChange;
+
+        Vector3 arm = -normal * radius;
+        Vector3 w = body.freezeRotation ? Vector3.Zero : body.angularVelocity;
+        Vector3 slip = v + Vector3.Cross(w, arm);
+        slip -= normal * Vector3.Dot(slip, normal);
+        float slipSpeed = slip.Length();
+        if (slipSpeed > 0f)
+        {
+            // Per unit mass: an impulse J changes the contact point's speed by J (1 + m r² / I).
+            float inertiaPerMass = body.freezeRotation ? float.PositiveInfinity : body.Inertia() / body.mass;
+            float gain = 1f + radius * radius / inertiaPerMass;
+            float impulse = MathF.Min(slipSpeed / gain, MathF.Max(0f, frictionCoefficient) * normalChange);
+            Vector3 j = -slip / slipSpeed * impulse;
+            v += j;
+            if (!body.freezeRotation) body.angularVelocity = w + Vector3.Cross(arm, j) / inertiaPerMass;
+        }
+        body.velocity = v + surface;
     }
 
     /// <summary>Sphere bodies bump each other: positions split by inverse mass, then an impulse along the contact normal.</summary>

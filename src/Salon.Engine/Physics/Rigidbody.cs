@@ -9,7 +9,7 @@ namespace Salon.Engine;
 /// colliders, and sphere bodies also bump into each other. A kinematic body is moved only by code
 /// (<see cref="MovePosition"/>, <see cref="MoveRotation"/> or the transform) and pushes what it meets;
 /// friction with its moving surfaces carries bodies along (a turning drum tumbles its balls).
-/// Contacts do not turn bodies; only torques do.
+/// Friction sets sphere bodies rolling; box bodies are turned only by torques.
 /// </summary>
 public sealed class Rigidbody : Component
 {

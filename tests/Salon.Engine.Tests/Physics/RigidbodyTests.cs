@@ -72,6 +72,21 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_sliding_ball_starts_rolling_at_five_sevenths_of_its_speed()
+    {
+        EngineHost host = Host();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        Rigidbody ball = Body(BodyShape.Sphere, new Vector3(0, 0.5f, 0));
+        ball.angularDrag = 0;
+        ball.velocity = new Vector3(3, 0, 0);
+        host.Advance(2f);
+        // A solid sphere that slides with friction ends rolling at 5/7 of its speed, spinning v / r.
+        Assert.Equal(3f * 5f / 7f, ball.velocity.X, 1);
+        Assert.Equal(-ball.velocity.X / 0.5f, ball.angularVelocity.Z, 1);
+        Assert.Equal(0f, ball.angularVelocity.X, 3);
+    }
+
+    [Fact]
     public void Kinematic_bodies_ignore_gravity_and_forces_but_follow_MovePosition_on_the_step()
     {
         EngineHost host = Host();
@@ -209,24 +224,30 @@ public sealed class RigidbodyTests
         }
     }
 
-    [Fact]
-    public void Balls_stay_inside_a_turning_sphere_mesh()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // a simulated drum without gravity, turned by its angular velocity
+    public void Balls_stay_inside_a_turning_sphere_mesh(bool kinematicDrum)
     {
         EngineHost host = Host();
-        // The machine: a closed sphere mesh on a kinematic body that turns about X, one turn a second.
+        // The machine: a closed sphere mesh of radius 2 on a body that turns about X a quarter turn a
+        // second (slower than the √(g / r) at which balls would stick to the wall).
         UvSphere(16, 32, 2f, out Vector3[] vertices, out int[] indices, out Vector2[] uvs);
         var machine = new GameObject("machine");
         machine.AddComponent<MeshCollider>().SetMeshData(vertices, indices, uvs);
         Rigidbody drum = machine.AddComponent<Rigidbody>();
-        drum.isKinematic = true;
+        drum.isKinematic = kinematicDrum;
+        drum.useGravity = false;
+        drum.angularDrag = 0;
+        drum.angularVelocity = new Vector3(MathF.PI / 2f, 0, 0);
         var balls = new Rigidbody[5];
         for (int i = 0; i < balls.Length; i++) balls[i] = Body(BodyShape.Sphere, new Vector3(-1f + i * 0.5f, 0, 0), 0.5f, $"ball{i}");
 
         float angle = 0, carried = 0;
         for (int step = 0; step < 200; step++)
         {
-            angle += 360f * 0.02f;
-            drum.MoveRotation(Rotation.Euler(angle, 0, 0));
+            angle += 90f * 0.02f;
+            if (kinematicDrum) drum.MoveRotation(Rotation.Euler(angle, 0, 0));
             host.Advance(0.02f);
             foreach (Rigidbody ball in balls) carried = MathF.Max(carried, MathF.Abs(ball.position.Z));
         }
@@ -239,7 +260,8 @@ public sealed class RigidbodyTests
             float fromCentre = ball.position.Length();
             Assert.True(fromCentre < 1.8f, $"{ball.name} left the machine: {fromCentre}");
         }
-        Assert.True(balls[0].position.Y < 0, "the balls settle at the bottom");
+        int low = balls.Count(b => b.position.Y < 0);
+        Assert.True(low >= 2, $"the balls should tumble back down, not stick to the wall: {string.Join(" ", balls.Select(b => b.position))}");
     }
 
     [Fact]
