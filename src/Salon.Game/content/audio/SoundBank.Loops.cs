@@ -115,7 +115,7 @@ public static partial class SoundBank
             bite *= bite;
             bite *= bite;
             float white = random.White();
-            float y = band.Process(white) * (0.35f + 0.65f * bite) * 1.5f +
+            float y = band.Process(white) * (0.12f + 0.88f * bite) * 1.6f +
                       low.Process(white) * bite * weight * 0.5f + air.Process(white) * 0.1f;
             bed[i] = y * (0.1f + 0.9f * MathF.Pow(s, 0.4f));
         }
