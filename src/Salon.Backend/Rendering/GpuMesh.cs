@@ -9,5 +9,6 @@ internal sealed class GpuMesh
     public int indexCount;
     public uint version;
     public uint topologyVersion;
+    public uint indexVersion;
     public bool dynamic;
 }

@@ -189,8 +189,9 @@ public sealed unsafe partial class RaylibRenderDevice
         fixed (Vector2* p = mesh.hasUV ? mesh.uv : ZeroUvs(n)) gpu.uvs = Buffer(p, n * sizeof(Vector2), dynamic, AttribTexCoord, 2, GlFloat, false);
         fixed (Vector3* p = mesh.hasNormals ? mesh.normals : UpNormals(n)) gpu.normals = Buffer(p, n * sizeof(Vector3), dynamic, AttribNormal, 3, GlFloat, false);
         fixed (Color32* p = mesh.hasColors ? mesh.colors32 : WhiteColors(n)) gpu.colors = Buffer(p, n * sizeof(Color32), dynamic, AttribColor, 4, GlUnsignedByte, true);
-        int[] indices = mesh.triangles;
+        int[] indices = mesh.GetIndexBuffer();
         gpu.indexCount = indices.Length;
+        gpu.indexVersion = mesh.indexVersion;
         fixed (int* p = indices) gpu.indices = Rl.Rlgl.LoadVertexBufferElement(p, Math.Max(1, indices.Length) * sizeof(int), dynamic);
         Rl.Rlgl.DisableVertexArray();
     }
@@ -202,6 +203,18 @@ public sealed unsafe partial class RaylibRenderDevice
         if (mesh.hasNormals) fixed (Vector3* p = mesh.normals) Rl.Rlgl.UpdateVertexBuffer(gpu.normals, p, n * sizeof(Vector3), 0);
         if (mesh.hasUV) fixed (Vector2* p = mesh.uv) Rl.Rlgl.UpdateVertexBuffer(gpu.uvs, p, n * sizeof(Vector2), 0);
         if (mesh.hasColors) fixed (Color32* p = mesh.colors32) Rl.Rlgl.UpdateVertexBuffer(gpu.colors, p, n * sizeof(Color32), 0);
+        if (gpu.indexVersion != mesh.indexVersion)
+        {
+            // Same index array, new contents (generated geometry): refill the buffer in place.
+            int[] indices = mesh.GetIndexBuffer();
+            if (indices.Length > 0)
+            {
+                Rl.Rlgl.EnableVertexArray(gpu.vao);
+                fixed (int* p = indices) Rl.Rlgl.UpdateVertexBufferElements(gpu.indices, p, indices.Length * sizeof(int), 0);
+                Rl.Rlgl.DisableVertexArray();
+            }
+            gpu.indexVersion = mesh.indexVersion;
+        }
     }
 
     private static uint Buffer(void* data, int bytes, bool dynamic, uint attribute, int components, int type, bool normalized)

@@ -19,6 +19,7 @@ public sealed partial class Mesh
     private BoneWeight[]? boneWeightArray;
     private Matrix4x4[] bindposeArray = [];
     private readonly List<int[]> submeshTriangles = [];
+    private readonly List<int> submeshCounts = [];
     private int[]? combinedIndices;
     private SubMeshDescriptor[] submeshRanges = [];
 
@@ -37,6 +38,9 @@ public sealed partial class Mesh
 
     /// <summary>Changes only when the topology (index buffer, vertex count or channel layout) changes.</summary>
     public uint topologyVersion { get; private set; } = 1;
+
+    /// <summary>Changes whenever any submesh's indices are set.</summary>
+    public uint indexVersion { get; private set; } = 1;
 
     /// <summary>Hint for the render device: the vertices change often (skinning, lines, particles).</summary>
     public bool isDynamic { get; private set; }
@@ -117,11 +121,33 @@ public sealed partial class Mesh
     /// <summary>All submeshes' indices, concatenated. Setting it makes a single submesh.</summary>
     public int[] triangles
     {
-        get => CombinedIndices();
+        get
+        {
+            int[] all = CombinedIndices();
+            int used = 0;
+            bool full = true;
+            for (int s = 0; s < submeshCounts.Count; s++)
+            {
+                used += submeshCounts[s];
+                full &= submeshCounts[s] == submeshTriangles[s].Length;
+            }
+            if (full) return all;
+            var exact = new int[used];
+            int at = 0;
+            for (int s = 0; s < submeshCounts.Count; s++)
+            {
+                submeshTriangles[s].AsSpan(0, submeshCounts[s]).CopyTo(exact.AsSpan(at));
+                at += submeshCounts[s];
+            }
+            return exact;
+        }
         set
         {
             submeshTriangles.Clear();
+            submeshCounts.Clear();
             submeshTriangles.Add(value);
+            submeshCounts.Add(value.Length);
+            indexVersion++;
             Modified(true);
         }
     }
@@ -132,8 +158,17 @@ public sealed partial class Mesh
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            while (submeshTriangles.Count > value) submeshTriangles.RemoveAt(submeshTriangles.Count - 1);
-            while (submeshTriangles.Count < value) submeshTriangles.Add([]);
+            while (submeshTriangles.Count > value)
+            {
+                submeshTriangles.RemoveAt(submeshTriangles.Count - 1);
+                submeshCounts.RemoveAt(submeshCounts.Count - 1);
+            }
+            while (submeshTriangles.Count < value)
+            {
+                submeshTriangles.Add([]);
+                submeshCounts.Add(0);
+            }
+            indexVersion++;
             Modified(true);
         }
     }
@@ -145,18 +180,50 @@ public sealed partial class Mesh
     public bool hasBoneWeights => boneWeightArray is not null;
 
     /// <summary>Sets the triangles of one submesh (growing the submesh count as needed).</summary>
-    public void SetTriangles(int[] indices, int submesh, bool calculateBounds = true)
+    public void SetTriangles(int[] indices, int submesh, bool calculateBounds = true) =>
+        SetTriangles(indices, indices.Length, submesh, calculateBounds);
+
+    /// <summary>
+    /// Sets one submesh to the first <paramref name="indexCount"/> entries of <paramref name="indices"/>.
+    /// Handing the same array back with another count is not a topology change, so geometry that is
+    /// rebuilt every frame (lines, particles) reuses its GPU buffers.
+    /// </summary>
+    public void SetTriangles(int[] indices, int indexCount, int submesh, bool calculateBounds = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(submesh);
-        if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices is not a whole number of triangles", nameof(indices));
-        while (submeshTriangles.Count <= submesh) submeshTriangles.Add([]);
+        if (indexCount % 3 != 0) throw new ArgumentException($"{indexCount} indices is not a whole number of triangles", nameof(indexCount));
+        ArgumentOutOfRangeException.ThrowIfNegative(indexCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(indexCount, indices.Length);
+        bool topology = submesh >= submeshTriangles.Count || !ReferenceEquals(submeshTriangles[submesh], indices);
+        while (submeshTriangles.Count <= submesh)
+        {
+            submeshTriangles.Add([]);
+            submeshCounts.Add(0);
+        }
         submeshTriangles[submesh] = indices;
-        Modified(true);
+        submeshCounts[submesh] = indexCount;
+        indexVersion++;
+        if (!topology && submeshTriangles.Count > 1) combinedIndices = null;
+        Modified(topology);
         if (calculateBounds) RecalculateBounds();
     }
 
-    /// <summary>The indices of one submesh (the array the mesh holds).</summary>
-    public int[] GetTriangles(int submesh) => submeshTriangles[submesh];
+    /// <summary>The indices of one submesh (the array the mesh holds; a copy when only part of it is used).</summary>
+    public int[] GetTriangles(int submesh)
+    {
+        int[] all = submeshTriangles[submesh];
+        int used = submeshCounts[submesh];
+        return used == all.Length ? all : all.AsSpan(0, used).ToArray();
+    }
+
+    /// <summary>The number of indices submesh <paramref name="submesh"/> uses.</summary>
+    public int GetIndexCount(int submesh) => submeshCounts[submesh];
+
+    /// <summary>
+    /// The index buffer as the render device uploads it: every submesh's array back to back (unused
+    /// tails included), with <see cref="GetSubMesh"/> giving the used range of each.
+    /// </summary>
+    public int[] GetIndexBuffer() => CombinedIndices();
 
     public SubMeshDescriptor GetSubMesh(int submesh)
     {
@@ -181,8 +248,10 @@ public sealed partial class Mesh
         boneWeightArray = null;
         bindposeArray = [];
         submeshTriangles.Clear();
+        submeshCounts.Clear();
         blendShapes.Clear();
         bounds = default;
+        indexVersion++;
         Modified(true);
     }
 
@@ -215,9 +284,11 @@ public sealed partial class Mesh
     internal void ComputeNormals(ReadOnlySpan<Vector3> positions, Span<Vector3> result)
     {
         result.Clear();
-        foreach (int[] tris in submeshTriangles)
+        for (int s = 0; s < submeshTriangles.Count; s++)
         {
-            for (int t = 0; t + 2 < tris.Length; t += 3)
+            int[] tris = submeshTriangles[s];
+            int used = submeshCounts[s];
+            for (int t = 0; t + 2 < used; t += 3)
             {
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];
                 Vector3 face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
@@ -247,7 +318,11 @@ public sealed partial class Mesh
             bindposeArray = (Matrix4x4[])bindposeArray.Clone(),
             bounds = bounds,
         };
-        foreach (int[] tris in submeshTriangles) copy.submeshTriangles.Add((int[])tris.Clone());
+        for (int s = 0; s < submeshTriangles.Count; s++)
+        {
+            copy.submeshTriangles.Add(submeshTriangles[s].AsSpan(0, submeshCounts[s]).ToArray());
+            copy.submeshCounts.Add(submeshCounts[s]);
+        }
         foreach (BlendShape shape in blendShapes) copy.blendShapes.Add(shape);
         return copy;
     }
@@ -258,7 +333,8 @@ public sealed partial class Mesh
         if (submeshTriangles.Count == 1)
         {
             combinedIndices = submeshTriangles[0];
-            submeshRanges = [new SubMeshDescriptor(0, combinedIndices.Length)];
+            if (submeshRanges.Length != 1) submeshRanges = new SubMeshDescriptor[1];
+            submeshRanges[0] = new SubMeshDescriptor(0, submeshCounts[0]);
             return combinedIndices;
         }
         int total = 0;
@@ -270,7 +346,7 @@ public sealed partial class Mesh
         {
             int[] tris = submeshTriangles[s];
             tris.CopyTo(all, at);
-            ranges[s] = new SubMeshDescriptor(at, tris.Length);
+            ranges[s] = new SubMeshDescriptor(at, submeshCounts[s]);
             at += tris.Length;
         }
         combinedIndices = all;
@@ -285,6 +361,10 @@ public sealed partial class Mesh
         {
             topologyVersion++;
             combinedIndices = null;
+        }
+        else if (submeshTriangles.Count == 1 && combinedIndices is not null)
+        {
+            submeshRanges[0] = new SubMeshDescriptor(0, submeshCounts[0]);
         }
     }
 }
