@@ -1,0 +1,216 @@
+using System.Numerics;
+using Salon.Engine.Platform;
+
+namespace Salon.Engine.UI;
+
+public sealed partial class Canvas
+{
+    internal UIDrawList drawList = new();
+    internal List<UIEntry> entries = new(64);
+    private List<UIEntry> previousEntries = new(64);
+
+    private Matrix4x4 worldToWindow = Matrix4x4.Identity;
+    private uint windowVersion = 1;
+    private bool windowKeyValid;
+    private int keyWidth, keyHeight;
+    private float keyScale;
+    private uint keyRootVersion;
+    private bool changedSinceBuild = true;
+
+    /// <summary>World space to window pixels (origin top-left, y down), as of the last refresh.</summary>
+    internal Matrix4x4 worldToWindowMatrix => worldToWindow;
+
+    /// <summary>
+    /// Lays the tree out, collects the visible graphics in drawing order with their inherited fade and
+    /// clip, rebuilds the geometry of the graphics that changed and, when anything changed, the draw
+    /// list. A frame in which nothing changed only compares version numbers.
+    /// </summary>
+    internal void Refresh(IScreen screen, UIMeshBuilder builder)
+    {
+        DriveRoot(screen);
+        RectTransform root = rectTransform;
+        root.EnsureLayout();
+
+        // Canvas units to window pixels: scale, centre, then flip y so the origin is the top-left.
+        Matrix4x4 toWindow = root.worldToLocalMatrix
+            * Matrix4x4.CreateScale(scaleFactor, -scaleFactor, scaleFactor)
+            * Matrix4x4.CreateTranslation(screenSize.X * 0.5f, screenSize.Y * 0.5f, 0f);
+        uint rootVersion = root.version;
+        int w = (int)screenSize.X, h = (int)screenSize.Y;
+        if (!windowKeyValid || w != keyWidth || h != keyHeight || scaleFactor != keyScale || rootVersion != keyRootVersion)
+        {
+            windowVersion++;
+            windowKeyValid = true;
+            keyWidth = w;
+            keyHeight = h;
+            keyScale = scaleFactor;
+            keyRootVersion = rootVersion;
+            worldToWindow = toWindow;
+            changedSinceBuild = true;
+        }
+
+        (previousEntries, entries) = (entries, previousEntries);
+        entries.Clear();
+        Walk(root, builder, 1f, true, true, false, default);
+
+        bool changed = changedSinceBuild || entries.Count != previousEntries.Count;
+        for (int i = 0; !changed && i < entries.Count; i++)
+            if (!entries[i].SameAs(previousEntries[i])) changed = true;
+        if (changed) Assemble(w, h);
+        changedSinceBuild = false;
+    }
+
+    private void Walk(RectTransform node, UIMeshBuilder builder, float alpha, bool interactable, bool blocks, bool clipped, Rect clip)
+    {
+        CanvasGroup? group = node.uiGroup;
+        if (group is not null)
+        {
+            if (group.ignoreParentGroups)
+            {
+                alpha = group.alpha;
+                interactable = group.interactable;
+                blocks = group.blocksRaycasts;
+            }
+            else
+            {
+                alpha *= group.alpha;
+                interactable &= group.interactable;
+                blocks &= group.blocksRaycasts;
+            }
+        }
+
+        Graphic? graphic = node.uiGraphic;
+        if (graphic is not null && graphic.isActiveAndEnabled)
+        {
+            graphic.Refresh(this, node, windowVersion, worldToWindow, builder);
+            entries.Add(new UIEntry
+            {
+                graphic = graphic,
+                meshVersion = graphic.meshVersion,
+                alpha = alpha,
+                interactable = interactable,
+                blocksRaycasts = blocks,
+                clipped = clipped,
+                clip = clip,
+            });
+        }
+
+        if (node.uiMask is { isActiveAndEnabled: true })
+        {
+            Rect maskRect = WindowBounds(node);
+            clip = clipped ? Rect.Intersect(clip, maskRect) : maskRect;
+            clipped = true;
+        }
+
+        for (int i = 0; i < node.childCount; i++)
+        {
+            if (node.GetChild(i) is not RectTransform child || !child.gameObject.activeInHierarchy) continue;
+            child.LayoutSelf(node);
+            Walk(child, builder, alpha, interactable, blocks, clipped, clip);
+        }
+    }
+
+    /// <summary>The window-pixel bounds (origin top-left) of an element's rectangle.</summary>
+    internal Rect WindowBounds(RectTransform rt)
+    {
+        Matrix4x4 m = rt.localToWorldMatrix * worldToWindow;
+        Rect r = rt.rect;
+        Vector2 a = Graphic.Project(r.min, m), b = Graphic.Project(r.max, m);
+        Vector2 c = Graphic.Project(new Vector2(r.xMin, r.yMax), m), d = Graphic.Project(new Vector2(r.xMax, r.yMin), m);
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        Vector2 max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+    }
+
+    private void Assemble(int width, int height)
+    {
+        UIDrawList list = drawList;
+        list.Clear();
+        list.screenWidth = width;
+        list.screenHeight = height;
+        list.sortingOrder = sortingOrderField;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            UIEntry e = entries[i];
+            if (e.alpha <= 0f) continue;
+            Graphic g = e.graphic;
+            if (g.meshIndices.Count > 0) AppendTriangles(list, g, e);
+            if (g.meshGlyphs.Count > 0 && g.meshFont is not null) AppendGlyphs(list, g, e);
+        }
+        list.version++;
+    }
+
+    private static void AppendTriangles(UIDrawList list, Graphic g, in UIEntry e)
+    {
+        int baseVertex = list.vertexList.Count;
+        List<UIVertex> src = g.meshVertices;
+        for (int v = 0; v < src.Count; v++)
+        {
+            UIVertex vx = src[v];
+            if (e.alpha < 1f) vx.color.a = (byte)(vx.color.a * e.alpha + 0.5f);
+            list.vertexList.Add(vx);
+        }
+        int firstIndex = list.indexList.Count;
+        List<int> idx = g.meshIndices;
+        for (int k = 0; k < idx.Count; k++) list.indexList.Add(idx[k] + baseVertex);
+
+        Texture2D? texture = g.mainTexture;
+        List<UIDrawCommand> cmds = list.commandList;
+        if (cmds.Count > 0)
+        {
+            UIDrawCommand last = cmds[^1];
+            if (last.kind == UIDrawKind.Triangles && ReferenceEquals(last.texture, texture) && SameClip(last, e)
+                && last.first + last.count == firstIndex)
+            {
+                last.count += idx.Count;
+                cmds[^1] = last;
+                return;
+            }
+        }
+        cmds.Add(new UIDrawCommand
+        {
+            kind = UIDrawKind.Triangles,
+            texture = texture,
+            first = firstIndex,
+            count = idx.Count,
+            clipped = e.clipped,
+            clipRect = e.clip,
+        });
+    }
+
+    private static void AppendGlyphs(UIDrawList list, Graphic g, in UIEntry e)
+    {
+        int first = list.glyphList.Count;
+        List<UIGlyph> src = g.meshGlyphs;
+        for (int k = 0; k < src.Count; k++)
+        {
+            UIGlyph glyph = src[k];
+            if (e.alpha < 1f) glyph.color.a = (byte)(glyph.color.a * e.alpha + 0.5f);
+            list.glyphList.Add(glyph);
+        }
+        List<UIDrawCommand> cmds = list.commandList;
+        if (cmds.Count > 0)
+        {
+            UIDrawCommand last = cmds[^1];
+            if (last.kind == UIDrawKind.Glyphs && ReferenceEquals(last.font, g.meshFont) && last.fontPixelSize == g.meshFontPixelSize
+                && SameClip(last, e) && last.first + last.count == first)
+            {
+                last.count += src.Count;
+                cmds[^1] = last;
+                return;
+            }
+        }
+        cmds.Add(new UIDrawCommand
+        {
+            kind = UIDrawKind.Glyphs,
+            font = g.meshFont,
+            fontPixelSize = g.meshFontPixelSize,
+            first = first,
+            count = src.Count,
+            clipped = e.clipped,
+            clipRect = e.clip,
+        });
+    }
+
+    private static bool SameClip(in UIDrawCommand c, in UIEntry e) => c.clipped == e.clipped && (!c.clipped || c.clipRect == e.clip);
+}

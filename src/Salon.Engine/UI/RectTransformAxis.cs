@@ -1,0 +1,7 @@
+namespace Salon.Engine.UI;
+
+public enum RectTransformAxis
+{
+    Horizontal,
+    Vertical,
+}
