@@ -89,6 +89,34 @@ internal static class ClipMeasure
         return [.. signature];
     }
 
+    /// <summary>Fundamental of a buzzing sound in [minHz, maxHz], from the strongest normalised
+    /// autocorrelation over 0.2 s in the clip's middle.</summary>
+    public static float Pitch(AudioClip clip, float minHz, float maxHz)
+    {
+        var x = clip.samples;
+        int window = clip.sampleRate / 5;
+        int start = Math.Max(0, x.Length / 2 - window / 2);
+        int shortest = (int)(clip.sampleRate / maxHz), longest = (int)(clip.sampleRate / minHz);
+        double best = double.MinValue;
+        int bestLag = shortest;
+        for (int lag = shortest; lag <= longest; lag++)
+        {
+            double sum = 0, energy = 1e-9;
+            for (int i = start; i < start + window && i + lag < x.Length; i++)
+            {
+                sum += x[i] * (double)x[i + lag];
+                energy += x[i + lag] * (double)x[i + lag];
+            }
+            double score = sum / Math.Sqrt(energy);
+            if (score > best)
+            {
+                best = score;
+                bestLag = lag;
+            }
+        }
+        return clip.sampleRate / (float)bestLag;
+    }
+
     public static float Distance(float[] a, float[] b)
     {
         double sum = 0;

@@ -139,11 +139,19 @@ public sealed class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundB
     }
 
     [Fact]
-    public void The_three_razor_variants_differ_in_pitch_and_length()
+    public void The_three_razor_variants_differ_in_pitch_and_length_and_the_beard_razor_is_deeper()
     {
-        var lengths = new[] { "shave_1", "shave_2", "shave_3" }.Select(k => bank.clips[k].length).ToArray();
+        string[] razors = ["shave_1", "shave_2", "shave_3"];
+        var lengths = razors.Select(k => bank.clips[k].length).ToArray();
+        var pitches = razors.Select(k => ClipMeasure.Pitch(bank.clips[k], 50f, 250f)).ToArray();
         Assert.Equal(3, lengths.Distinct().Count());
-        Assert.True(bank.clips["shave_beard"].length >= lengths.Max() - 0.05f);
+        for (int a = 0; a < 3; a++)
+        {
+            for (int b = a + 1; b < 3; b++)
+                Assert.True(MathF.Abs(pitches[a] / pitches[b] - 1f) > 0.05f, $"{razors[a]} and {razors[b]} buzz alike");
+        }
+        float beard = ClipMeasure.Pitch(bank.clips["shave_beard"], 50f, 250f);
+        Assert.True(beard < pitches.Min() * 0.9f, $"beard {beard:F0} Hz, razors {string.Join(", ", pitches)} Hz");
     }
 
     [Fact]
