@@ -67,17 +67,28 @@ public sealed partial class DesktopHost : IDisposable
     public event Action<DesktopHost>? frameDrawn;
 
     /// <summary>
-    /// True when a window can be opened. On Linux that needs DISPLAY or WAYLAND_DISPLAY; otherwise
-    /// <paramref name="message"/> is the one line to print before exiting with a failure code.
+    /// True when a window can be opened. On Linux that needs DISPLAY or WAYLAND_DISPLAY (and an X
+    /// server that answers at DISPLAY); otherwise <paramref name="message"/> is the one line to print
+    /// before exiting with a failure code.
     /// </summary>
     public static bool HasDisplay(out string message)
     {
         message = string.Empty;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        message = NoDisplayMessage;
-        return false;
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (string.IsNullOrEmpty(x11) && !wayland)
+        {
+            message = NoDisplayMessage;
+            return false;
+        }
+        // raylib reaches Wayland through XWayland here, so an unreachable X server is as bad as none.
+        if (!string.IsNullOrEmpty(x11) && !X11Probe.CanConnect())
+        {
+            message = $"Cannot open the display {x11}: run under a desktop session or xvfb-run, or pass --headless.";
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Opens the window (once); <see cref="Run"/> does it when needed.</summary>

@@ -104,11 +104,11 @@ public sealed partial class Camera : Component
             0, 0, -(far + near) / depthRange, 1);
     }
 
-    /// <summary>Renders this camera once, now, into its <see cref="targetTexture"/> (or the screen).</summary>
-    public void Render()
-    {
-        if (host.TryGetService(out IRenderDevice device)) device.RenderCamera(this);
-    }
+    /// <summary>
+    /// Renders this camera once, now, into its <see cref="targetTexture"/> (or the screen), enabled or
+    /// not; a host without a render device gets a <see cref="NullRenderDevice"/>.
+    /// </summary>
+    public void Render() => host.GetRenderDevice().RenderCamera(this);
 
     protected internal override void OnEnable() => RenderList.Of(host).Add(this);
 
