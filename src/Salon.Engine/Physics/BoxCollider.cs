@@ -56,6 +56,14 @@ public sealed class BoxCollider : Collider
     internal override bool ContactBox(Vector3 center, Quaternion rotation, Vector3 halfExtents, out Vector3 normal, out float depth) =>
         Intersect.BoxContactBox(center, rotation, halfExtents, worldCenter, worldRotation, worldHalfExtents, out normal, out depth);
 
+    internal override bool TryGetBodyBox(out Vector3 center, out Quaternion rotation, out Vector3 halfExtents)
+    {
+        center = worldCenter;
+        rotation = worldRotation;
+        halfExtents = worldHalfExtents;
+        return true;
+    }
+
     private RaycastHit Hit(Vector3 point, Vector3 normal, float distance) => new()
     {
         point = point,

@@ -91,6 +91,20 @@ public sealed class CapsuleCollider : Collider
     internal override bool ContactBox(Vector3 center, Quaternion rotation, Vector3 halfExtents, out Vector3 normal, out float depth) =>
         Intersect.BoxContactCapsule(center, rotation, halfExtents, worldA, worldB, worldRadius, out normal, out depth);
 
+    internal override bool TryGetBodyBox(out Vector3 center, out Quaternion rotation, out Vector3 halfExtents)
+    {
+        center = (worldA + worldB) * 0.5f;
+        rotation = transform.rotation;
+        float halfLength = Vector3.Distance(worldA, worldB) * 0.5f + worldRadius;
+        halfExtents = directionField switch
+        {
+            0 => new Vector3(halfLength, worldRadius, worldRadius),
+            1 => new Vector3(worldRadius, halfLength, worldRadius),
+            _ => new Vector3(worldRadius, worldRadius, halfLength),
+        };
+        return true;
+    }
+
     private RaycastHit Hit(Vector3 point, Vector3 normal, float distance) => new()
     {
         point = point,

@@ -106,6 +106,17 @@ public abstract class Collider : Component
     /// <summary>Penetration of an oriented box into the shape; moving the box by normal × depth separates them.</summary>
     internal abstract bool ContactBox(Vector3 center, Quaternion rotation, Vector3 halfExtents, out Vector3 normal, out float depth);
 
+    /// <summary>
+    /// The oriented box that stands for this collider when it belongs to a simulated body (meshes and
+    /// capsules are simulated as their bounding box, spheres as spheres). The shape must be fresh.
+    /// </summary>
+    internal virtual bool TryGetBodyBox(out Vector3 center, out Quaternion rotation, out Vector3 halfExtents)
+    {
+        center = halfExtents = default;
+        rotation = Quaternion.Identity;
+        return false;
+    }
+
     protected internal override void OnEnable()
     {
         world = PhysicsWorld.Of(host);

@@ -159,6 +159,21 @@ public sealed partial class MeshCollider : Collider
         return visitor.found;
     }
 
+    internal override bool TryGetBodyBox(out Vector3 center, out Quaternion rotation, out Vector3 halfExtents)
+    {
+        if (bvhField is null || bvhField.triangleCount == 0)
+        {
+            center = halfExtents = default;
+            rotation = Quaternion.Identity;
+            return false;
+        }
+        Bounds local = bvhField.bounds;
+        center = Vector3.Transform(local.center, localToWorld);
+        rotation = transform.rotation;
+        halfExtents = local.extents * Vector3.Abs(transform.lossyScale);
+        return true;
+    }
+
     private void WalkSphere<T>(Vector3 center, float radius, ref T visitor) where T : struct, IBvhBoxVisitor
     {
         Vector3 local = Vector3.Transform(center, worldToLocal);

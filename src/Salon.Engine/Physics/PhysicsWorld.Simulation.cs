@@ -4,7 +4,8 @@ namespace Salon.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    // Colliders of simulated (non-kinematic) bodies, gathered once per step.
+    // Colliders of simulated (non-kinematic) bodies, gathered once per step. Spheres are simulated as
+    // spheres, every other shape as its oriented bounding box.
     private readonly List<Collider> bodyShapes = new(16);
     private readonly List<Rigidbody> shapeBodies = new(16);
 
@@ -78,9 +79,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
-            if (c.isTrigger || c is not (SphereCollider or BoxCollider)) continue;
+            if (c.isTrigger) continue;
             Rigidbody? body = c.attachedRigidbody;
             if (body is null || body.isKinematic || body.worldIndex < 0) continue;
+            c.Refresh();
+            if (c is not SphereCollider && !c.TryGetBodyBox(out _, out _, out _)) continue;
             bodyShapes.Add(c);
             shapeBodies.Add(body);
         }
@@ -95,10 +98,8 @@ public sealed partial class PhysicsWorld
             if (other.isTrigger || ReferenceEquals(other, shape)) continue;
             Rigidbody? otherBody = other.attachedRigidbody;
             if (ReferenceEquals(otherBody, body)) continue;
-            bool otherSimulated = otherBody is not null && !otherBody.isKinematic && otherBody.worldIndex >= 0;
-            // Sphere and box shapes of other simulated bodies meet this one in ResolveBetweenBodies;
-            // their other shapes (meshes, capsules) are not simulated and act as surfaces moving with them.
-            if (otherSimulated && other is SphereCollider or BoxCollider) continue;
+            // Other simulated bodies meet this one in ResolveBetweenBodies.
+            if (otherBody is not null && !otherBody.isKinematic && otherBody.worldIndex >= 0) continue;
             if (!shape.bounds.Intersects(other.bounds)) continue;
 
             Vector3 normal, contact;
@@ -110,10 +111,10 @@ public sealed partial class PhysicsWorld
                 contact = sphere.worldCenter - normal * sphere.worldRadius;
                 rollRadius = sphere.worldRadius;
             }
-            else if (shape is BoxCollider box)
+            else if (shape.TryGetBodyBox(out Vector3 boxCenter, out Quaternion boxRotation, out Vector3 boxHalf))
             {
-                if (!other.ContactBox(box.worldCenter, box.worldRotation, box.worldHalfExtents, out normal, out depth)) continue;
-                contact = box.worldCenter;
+                if (!other.ContactBox(boxCenter, boxRotation, boxHalf, out normal, out depth)) continue;
+                contact = boxCenter;
             }
             else
             {
@@ -123,7 +124,7 @@ public sealed partial class PhysicsWorld
 
             body.transform.position += normal * depth;
             // The response is relative to the surface, so a moving kinematic surface carries the body.
-            Vector3 surface = otherBody is { worldIndex: >= 0 } ? otherBody.PointVelocity(contact) : Vector3.Zero;
+            Vector3 surface = otherBody is { isKinematic: true, worldIndex: >= 0 } ? otherBody.PointVelocity(contact) : Vector3.Zero;
             float bounce = MathF.Max(shape.bounciness, other.bounciness), grip = (shape.friction + other.friction) * 0.5f;
             if (rollRadius > 0f) RespondRolling(body, normal, rollRadius, surface, bounce, grip);
             else body.velocity = surface + Respond(body.velocity - surface, normal, bounce, grip);

@@ -5,8 +5,10 @@ namespace Salon.Engine;
 /// <summary>
 /// Makes its object move under gravity, forces and contacts, simulated by the host's
 /// <see cref="PhysicsWorld"/> once per fixed step (semi-implicit Euler). Its shape is given by the
-/// sphere and box colliders on the object and its children; they are pushed out of non-body
-/// colliders, and sphere bodies also bump into each other. A kinematic body is moved only by code
+/// colliders on the object and its children (spheres as spheres, boxes as boxes, meshes and capsules
+/// as their bounding boxes); they are pushed out of the colliders of static objects and kinematic
+/// bodies, and sphere bodies also bump into each other (other pairs of simulated bodies pass through
+/// each other). There is no continuous collision detection: very fast bodies can pass thin walls. A kinematic body is moved only by code
 /// (<see cref="MovePosition"/>, <see cref="MoveRotation"/> or the transform) and pushes what it meets;
 /// friction with its moving surfaces carries bodies along (a turning drum tumbles its balls).
 /// Friction sets sphere bodies rolling; box bodies are turned only by torques.

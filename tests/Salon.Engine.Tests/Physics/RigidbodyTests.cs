@@ -224,22 +224,17 @@ public sealed class RigidbodyTests
         }
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]   // a simulated drum without gravity, turned by its angular velocity
-    public void Balls_stay_inside_a_turning_sphere_mesh(bool kinematicDrum)
+    [Fact]
+    public void Balls_stay_inside_a_turning_sphere_mesh()
     {
         EngineHost host = Host();
-        // The machine: a closed sphere mesh of radius 2 on a body that turns about X a quarter turn a
-        // second (slower than the √(g / r) at which balls would stick to the wall).
+        // The machine: a closed sphere mesh of radius 2 on a kinematic body that turns about X a quarter
+        // turn a second (slower than the √(g / r) at which balls would stick to the wall).
         UvSphere(16, 32, 2f, out Vector3[] vertices, out int[] indices, out Vector2[] uvs);
         var machine = new GameObject("machine");
         machine.AddComponent<MeshCollider>().SetMeshData(vertices, indices, uvs);
         Rigidbody drum = machine.AddComponent<Rigidbody>();
-        drum.isKinematic = kinematicDrum;
-        drum.useGravity = false;
-        drum.angularDrag = 0;
-        drum.angularVelocity = new Vector3(MathF.PI / 2f, 0, 0);
+        drum.isKinematic = true;
         var balls = new Rigidbody[5];
         for (int i = 0; i < balls.Length; i++) balls[i] = Body(BodyShape.Sphere, new Vector3(-1f + i * 0.5f, 0, 0), 0.5f, $"ball{i}");
 
@@ -247,7 +242,7 @@ public sealed class RigidbodyTests
         for (int step = 0; step < 200; step++)
         {
             angle += 90f * 0.02f;
-            if (kinematicDrum) drum.MoveRotation(Rotation.Euler(angle, 0, 0));
+            drum.MoveRotation(Rotation.Euler(angle, 0, 0));
             host.Advance(0.02f);
             foreach (Rigidbody ball in balls) carried = MathF.Max(carried, MathF.Abs(ball.position.Z));
         }
@@ -262,6 +257,21 @@ public sealed class RigidbodyTests
         }
         int low = balls.Count(b => b.position.Y < 0);
         Assert.True(low >= 2, $"the balls should tumble back down, not stick to the wall: {string.Join(" ", balls.Select(b => b.position))}");
+    }
+
+    [Fact]
+    public void A_body_with_a_mesh_collider_rests_on_its_bounding_box()
+    {
+        EngineHost host = Host();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "floor");
+        UvSphere(6, 8, 0.3f, out Vector3[] vertices, out int[] indices, out Vector2[] uvs);
+        var bit = new GameObject("bit");
+        bit.transform.position = new Vector3(0, 2, 0);
+        bit.AddComponent<MeshCollider>().SetMeshData(vertices, indices, uvs);
+        Rigidbody body = bit.AddComponent<Rigidbody>();
+        body.freezeRotation = true;
+        host.Advance(2f);
+        Assert.Equal(0.3f, body.position.Y, 1);
     }
 
     [Fact]
