@@ -264,5 +264,22 @@ public sealed class SequenceTests
         Assert.Equal(0.25f, box.value, Places);
     }
 
+    [Fact]
+    public void A_looping_child_plays_all_its_loops_inside_the_sequence()
+    {
+        var clock = new TweenClock();
+        var flash = new Box();
+        var seq = clock.manager.Sequence()
+            .Insert(0.5f, Linear(clock, flash, 1f, 0.25f).SetLoops(2, LoopType.Yoyo))
+            .AppendInterval(0.5f);
+        Assert.Equal(1.5f, seq.Duration());
+        clock.Run(0.6f);
+        Assert.Equal(0.4f, flash.value, Places);
+        clock.Run(0.25f);
+        Assert.Equal(0.6f, flash.value, Places); // on its way back
+        clock.Run(0.25f);
+        Assert.Equal(0f, flash.value);
+    }
+
     private static float Round(Box b) => MathF.Round(b.value, 3);
 }

@@ -178,4 +178,17 @@ public sealed class TweenerTimingTests
         Assert.Equal(0.1f, late.value, 5);
         Assert.Equal(0.5f, normal.value, 5);
     }
+
+    [Fact]
+    public void Rotations_loop_incrementally_by_composing_the_turn()
+    {
+        var clock = new TweenClock();
+        var rotation = System.Numerics.Quaternion.Identity;
+        var quarter = Rotation.AngleAxis(90f, System.Numerics.Vector3.UnitY);
+        clock.manager.To(() => rotation, v => rotation = v, quarter, 1f).SetRelative().SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
+        clock.Run(2.5f);
+        Assert.Equal(0f, Rotation.Angle(Rotation.AngleAxis(225f, System.Numerics.Vector3.UnitY), rotation), 1);
+        clock.Run(0.5f);
+        Assert.Equal(0f, Rotation.Angle(Rotation.AngleAxis(270f, System.Numerics.Vector3.UnitY), rotation), 1);
+    }
 }
