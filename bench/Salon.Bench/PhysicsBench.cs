@@ -119,6 +119,39 @@ public static class PhysicsBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Line($"allocated by {2 * rayCount} queries: {allocated} bytes");
         if (float.IsNaN(sink)) Line("(sink)");
+
+        StepBench();
+    }
+
+    /// <summary>Physics steps per second of the lottery: six balls tumbling in a turning sphere mesh.</summary>
+    private static void StepBench()
+    {
+        var host = new EngineHost(new EngineHostOptions { seed = 3 });
+        UvSphere(16, 32, 2f, out Vector3[] vertices, out int[] indices, out Vector2[] uvs);
+        var machine = new GameObject("machine");
+        machine.AddComponent<MeshCollider>().SetMeshData(vertices, indices, uvs);
+        Rigidbody drum = machine.AddComponent<Rigidbody>();
+        drum.isKinematic = true;
+        for (int i = 0; i < 6; i++)
+        {
+            var ball = new GameObject("ball");
+            ball.transform.position = new Vector3(-1.2f + i * 0.45f, 0, 0);
+            ball.AddComponent<SphereCollider>().radius = 0.25f;
+            ball.AddComponent<Rigidbody>();
+        }
+        PhysicsWorld world = PhysicsWorld.Of(host);
+        float angle = 0;
+        double rate = Rate(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                angle += 1.8f;
+                drum.MoveRotation(Rotation.Euler(angle, 0, 0));
+                world.Step(0.02f);
+            }
+            return 100;
+        });
+        Line($"lottery steps (6 balls in a {vertices.Length}-vertex drum): {rate,12:N0} /s");
     }
 
     /// <summary>Operations per second of <paramref name="batch"/> (which returns how many it did), after a warm-up, over about half a second.</summary>
