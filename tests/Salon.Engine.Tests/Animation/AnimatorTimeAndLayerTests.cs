@@ -72,6 +72,57 @@ public sealed class AnimatorTimeAndLayerTests
     }
 
     [Theory]
+    [InlineData(AnimatorUpdateMode.Normal, 0f)]
+    [InlineData(AnimatorUpdateMode.UnscaledTime, 1f)]
+    [InlineData(AnimatorUpdateMode.AnimatePhysics, 0f)]
+    public void A_frozen_time_scale_stops_game_time_animators_but_not_unscaled_ones(AnimatorUpdateMode mode, float expected)
+    {
+        AnimatorController c = new AnimatorControllerBuilder()
+            .Layer("Base", l => l.State("Idle", Rig.Hold("idle", 0f, 2f)))
+            .Build();
+        var rig = new Rig(c);
+        rig.animator.updateMode = mode;
+        rig.host.time.timeScale = 0f;
+        rig.host.Advance(2f);
+        Assert.Equal(expected, rig.animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+
+        rig.host.time.timeScale = 1f;
+        rig.host.Advance(1f);
+        Assert.Equal(expected + 0.5f, rig.animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 1);
+    }
+
+    [Fact]
+    public void LateUpdate_sees_this_frames_pose_and_may_override_it()
+    {
+        var rig = new Rig(new AnimatorControllerBuilder()
+            .Bool("walk")
+            .Layer("Base", l => l
+                .State("Idle", Rig.Hold("idle", 0f))
+                .State("Walk", Rig.Hold("walk", 30f))
+                .Transition("Idle", "Walk", t => t.If("walk").Instant()))
+            .Build());
+        var probe = rig.root.AddComponent<LatePoseProbe>();
+        probe.leg = rig.legL;
+        rig.host.Frame(Frame);
+        rig.animator.SetBool("walk", true);
+        rig.host.Frame(Frame);
+        Assert.Equal(30f, probe.seen, 1);
+        Assert.Equal(45f, Rig.PitchOf(rig.legL), 1);
+    }
+
+    private sealed class LatePoseProbe : Component
+    {
+        public Transform? leg;
+        public float seen;
+
+        protected internal override void LateUpdate()
+        {
+            seen = Rig.PitchOf(leg!);
+            leg!.localRotation = Rotation.Euler(45, 0, 0);
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 45f)]
     [InlineData(1f, 90f)]

@@ -209,4 +209,75 @@ public sealed class ParticleSystemTests
         parent.Clear();
         Assert.Equal(0, child.particleCount);
     }
+
+    [Fact]
+    public void Hosts_with_the_same_seed_emit_the_same_particles()
+    {
+        static Vector3[] Run()
+        {
+            (EngineHost host, ParticleSystem ps) = Make(p => { p.shapeType = ParticleSystemShapeType.Sphere; p.startSpeed = new MinMaxCurve(1f, 3f); });
+            host.Advance(0.5f);
+            var result = new Vector3[ps.particleCount];
+            for (int i = 0; i < result.Length; i++) result[i] = ps.particles[i].position;
+            return result;
+        }
+        Vector3[] a = Run(), b = Run();
+        Assert.NotEmpty(a);
+        Assert.Equal(a, b);
+    }
+
+    [Theory]
+    [InlineData(ParticleSystemShapeType.Cone)]
+    [InlineData(ParticleSystemShapeType.Sphere)]
+    [InlineData(ParticleSystemShapeType.Hemisphere)]
+    [InlineData(ParticleSystemShapeType.Box)]
+    [InlineData(ParticleSystemShapeType.Circle)]
+    public void Shapes_place_particles_inside_them_and_send_them_the_right_way(ParticleSystemShapeType shape)
+    {
+        (EngineHost host, ParticleSystem ps) = Make(p =>
+        {
+            p.shapeType = shape;
+            p.shapeRadius = 0.5f;
+            p.shapeAngle = 30f;
+            p.startSpeed = 1f;
+            p.rateOverTime = 0f;
+            p.playOnAwake = false;
+        });
+        ps.Emit(200);
+        foreach (Particle p in ps.particles)
+        {
+            Vector3 dir = Vector3.Normalize(p.velocity);
+            switch (shape)
+            {
+                case ParticleSystemShapeType.Cone:
+                    Assert.True(p.position.Length() <= 0.5001f && MathF.Abs(p.position.Z) < 1e-5f);
+                    Assert.True(dir.Z >= MathF.Cos(30f * Mathf.Deg2Rad) - 1e-4f);
+                    break;
+                case ParticleSystemShapeType.Sphere:
+                case ParticleSystemShapeType.Hemisphere:
+                    Assert.True(p.position.Length() <= 0.5001f);
+                    if (shape == ParticleSystemShapeType.Hemisphere) Assert.True(dir.Z >= 0f);
+                    break;
+                case ParticleSystemShapeType.Box:
+                    Assert.True(MathF.Abs(p.position.X) <= 0.5f && MathF.Abs(p.position.Y) <= 0.5f && MathF.Abs(p.position.Z) <= 0.5f);
+                    Assert.Equal(Vector3.UnitZ, dir);
+                    break;
+                case ParticleSystemShapeType.Circle:
+                    Assert.Equal(0f, dir.Z, 5);
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void Rate_over_time_emits_its_rate_and_the_buffer_caps_the_count()
+    {
+        (EngineHost host, ParticleSystem ps) = Make(p => { p.rateOverTime = 30f; p.startLifetime = 10f; });
+        host.Advance(2f);
+        Assert.InRange(ps.particleCount, 59, 61);
+        ps.maxParticles = 10;
+        ps.Play();
+        host.Advance(1f);
+        Assert.Equal(10, ps.particleCount);
+    }
 }
