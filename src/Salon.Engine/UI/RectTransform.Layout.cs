@@ -80,7 +80,9 @@ public sealed partial class RectTransform
 
     protected override void OnHierarchyOrderChanged()
     {
-        if (!ReferenceEquals(parentField, seenParent)) layoutDirty = true;
+        if (ReferenceEquals(parentField, seenParent)) return;
+        layoutDirty = true;
+        if (owner is not null) EnsureLayout();
     }
 
     internal override void ResetForClone(GameObject newOwner)
