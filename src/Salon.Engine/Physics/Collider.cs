@@ -10,7 +10,6 @@ namespace Salon.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool isTriggerField;
     private uint cachedTransformVersion;
     private Transform? cachedTransform;
     private bool shapeDirty = true;
@@ -18,16 +17,13 @@ public abstract class Collider : Component
 
     private Rigidbody? attachedRigidbodyField;
     private uint rigidbodyLinkVersion;
+    private Transform? linkedParent;
 
     internal PhysicsWorld? world;
     internal int worldIndex = -1;
 
     /// <summary>A trigger is found by queries (see <see cref="QueryTriggerInteraction"/>) but never pushes bodies.</summary>
-    public bool isTrigger
-    {
-        get => isTriggerField;
-        set => isTriggerField = value;
-    }
+    public bool isTrigger { get; set; }
 
     /// <summary>Bounciness of contacts with this collider, 0 (none) to 1; a contact uses the larger of the two.</summary>
     public float bounciness { get; set; }
@@ -38,16 +34,21 @@ public abstract class Collider : Component
     /// <summary>The physics layer: the object's layer.</summary>
     public int layer => gameObject.layer;
 
-    /// <summary>The rigid body on this object or the nearest parent, if any.</summary>
+    /// <summary>
+    /// The rigid body on this object or the nearest parent, if any. Looked up again when a body joins
+    /// or leaves the world or this object gets another parent.
+    /// </summary>
     public Rigidbody? attachedRigidbody
     {
         get
         {
             uint linkVersion = world?.rigidbodyLinkVersion ?? 0;
-            if (linkVersion != rigidbodyLinkVersion || linkVersion == 0)
+            Transform? parent = transform.parent;
+            if (linkVersion != rigidbodyLinkVersion || linkVersion == 0 || !ReferenceEquals(parent, linkedParent))
             {
                 attachedRigidbodyField = FindRigidbody();
                 rigidbodyLinkVersion = linkVersion;
+                linkedParent = parent;
             }
             return attachedRigidbodyField;
         }
@@ -137,6 +138,7 @@ public abstract class Collider : Component
         shapeDirty = true;
         attachedRigidbodyField = null;
         rigidbodyLinkVersion = 0;
+        linkedParent = null;
     }
 
     private Rigidbody? FindRigidbody()

@@ -108,9 +108,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         rigidbodyLinkVersion++;
     }
 
-    /// <summary>Tells colliders to look up their rigid body again (a body was added or removed).</summary>
-    internal void RelinkRigidbodies() => rigidbodyLinkVersion++;
-
     void IEngineSystem.OnPhase(EnginePhase phase)
     {
         if (phase == EnginePhase.PhysicsStep) Step(host.time.fixedDeltaTime);

@@ -282,6 +282,7 @@ public sealed class RigidbodyTests
         Rigidbody body = parent.AddComponent<Rigidbody>();
         body.isKinematic = true;
         SphereCollider tip = Sphere(new Vector3(0, 0, 3), 0.5f, "tip");
+        Assert.Null(tip.attachedRigidbody);
         tip.transform.SetParent(parent.transform);
         Assert.True(PhysicsWorld.Of(host).Raycast(new Ray(new Vector3(0, 0, -5), Vector3.UnitZ), out RaycastHit hit));
         Assert.Same(body, hit.rigidbody);
