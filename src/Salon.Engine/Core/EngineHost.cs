@@ -23,7 +23,10 @@ public sealed partial class EngineHost
     public static EngineHost RequireCurrent() =>
         current ?? throw new InvalidOperationException("no engine host is running on this thread");
 
-    private readonly bool failFast;
+    private readonly bool failFastField;
+
+    /// <summary>Whether component exceptions are rethrown (see <see cref="EngineHostOptions.failFast"/>).</summary>
+    public bool failFast => failFastField;
     private readonly Dictionary<Type, object> services = new();
     private readonly List<IEngineSystem> systems = new();
     private readonly Dictionary<Type, Callbacks> callbackCache = new();
@@ -32,7 +35,7 @@ public sealed partial class EngineHost
     public EngineHost(EngineHostOptions? options = null)
     {
         options ??= new EngineHostOptions();
-        failFast = options.failFast;
+        failFastField = options.failFast;
         loggerFactory = options.loggerFactory ?? NullLoggerFactory.Instance;
         log = loggerFactory.CreateLogger("Salon");
         seed = options.seed ?? Environment.TickCount;
@@ -180,7 +183,7 @@ public sealed partial class EngineHost
 
     internal void ReportError(Component c, string where, Exception e)
     {
-        if (failFast) throw new ComponentException($"{c} threw in {where}", e);
+        if (failFastField) throw new ComponentException($"{c} threw in {where}", e);
         log.LogErrorLine($"{c} threw in {where}: {e.Message}", e);
         componentError?.Invoke(c, e);
     }

@@ -36,6 +36,9 @@ public sealed partial class TweenManager : IEngineSystem
     public TweenManager(EngineHost host) : this(host.random)
     {
         this.host = host;
+        // A host that logs component errors instead of failing also keeps one broken callback from
+        // stopping every other animation.
+        catchCallbackErrors = !host.failFast;
         host.AddSystem(this);
     }
 
