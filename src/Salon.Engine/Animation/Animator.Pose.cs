@@ -215,7 +215,7 @@ public sealed partial class Animator
                     Vector3 a = (ma & PositionBit) != 0 ? aPos[n] : accPos[n];
                     Vector3 b = (mb & PositionBit) != 0 ? bPos[n] : accPos[n];
                     Vector3 v = fade > 0f ? Vector3.Lerp(a, b, fade) : a;
-                    accPos[n] = additive ? accPos[n] + (v - restPos[n]) * weight : Vector3.Lerp(accPos[n], v, weight);
+                    accPos[n] = additive ? accPos[n] + (v - restPos[n]) * weight : weight >= 1f ? v : Vector3.Lerp(accPos[n], v, weight);
                 }
                 if (((ma | mb) & RotationBit) != 0)
                 {
@@ -224,14 +224,14 @@ public sealed partial class Animator
                     Quaternion q = fade > 0f ? Quaternion.Slerp(a, b, fade) : a;
                     accRot[n] = additive
                         ? accRot[n] * Quaternion.Slerp(Quaternion.Identity, Quaternion.Inverse(restRot[n]) * q, weight)
-                        : Quaternion.Slerp(accRot[n], q, weight);
+                        : weight >= 1f ? q : Quaternion.Slerp(accRot[n], q, weight);
                 }
                 if (((ma | mb) & ScaleBit) != 0)
                 {
                     Vector3 a = (ma & ScaleBit) != 0 ? aScale[n] : accScale[n];
                     Vector3 b = (mb & ScaleBit) != 0 ? bScale[n] : accScale[n];
                     Vector3 v = fade > 0f ? Vector3.Lerp(a, b, fade) : a;
-                    accScale[n] = additive ? accScale[n] + (v - restScale[n]) * weight : Vector3.Lerp(accScale[n], v, weight);
+                    accScale[n] = additive ? accScale[n] + (v - restScale[n]) * weight : weight >= 1f ? v : Vector3.Lerp(accScale[n], v, weight);
                 }
                 maskA[n] = 0;
                 maskB[n] = 0;

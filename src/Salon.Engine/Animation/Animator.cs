@@ -11,7 +11,10 @@ namespace Salon.Engine;
 /// <para>Parameters set during a frame are seen by that frame's update; a transition's triggers are
 /// switched off when it is taken, any other trigger stays set until <see cref="ResetTrigger(string)"/>.
 /// Paths are resolved to nodes once (on the first update, or by <see cref="Rebind"/> after the
-/// hierarchy changed); steady updates allocate nothing. The state is kept while the object is inactive.</para>
+/// hierarchy changed); steady updates allocate nothing.</para>
+/// <para>Switching the animator (or its object) off returns every layer to its default state and every
+/// parameter and layer weight to its default, so an object shown again starts its animations afresh;
+/// <see cref="keepAnimatorStateOnDisable"/> keeps them instead.</para>
 /// </summary>
 public sealed partial class Animator : Component
 {
@@ -43,6 +46,9 @@ public sealed partial class Animator : Component
     public float speed { get; set; } = 1f;
 
     public AnimatorUpdateMode updateMode { get; set; }
+
+    /// <summary>Keep states and parameters while switched off (default: start afresh when switched on again).</summary>
+    public bool keepAnimatorStateOnDisable { get; set; }
 
     /// <summary>Kept for authored data: the animator never moves its object by root motion.</summary>
     public bool applyRootMotion { get; set; }
@@ -97,7 +103,11 @@ public sealed partial class Animator : Component
         if (EnsureInitialized()) AnimatorSystem.Of(host).Add(this);
     }
 
-    protected internal override void OnDisable() => AnimatorSystem.Of(host).Remove(this);
+    protected internal override void OnDisable()
+    {
+        AnimatorSystem.Of(host).Remove(this);
+        if (!keepAnimatorStateOnDisable && compiled is not null) ResetToDefaults();
+    }
 
     protected internal override void OnCloned(CloneContext context)
     {
@@ -113,20 +123,25 @@ public sealed partial class Animator : Component
         compiled = Compiled.From(controller);
         floats = new float[compiled.paramHashes.Length];
         ints = new int[compiled.paramHashes.Length];
-        for (int i = 0; i < compiled.parameters.Length; i++)
+        layerRuns = new LayerRun[compiled.layers.Length];
+        ResetToDefaults();
+        // An animator given its controller while already enabled joins the frame loop now.
+        if (owner is not null && isActiveAndEnabled) AnimatorSystem.Of(host).Add(this);
+        return true;
+    }
+
+    private void ResetToDefaults()
+    {
+        for (int i = 0; i < compiled!.parameters.Length; i++)
         {
             AnimatorControllerParameter p = compiled.parameters[i];
             floats[i] = p.defaultFloat;
             ints[i] = p.type == AnimatorControllerParameterType.Int ? p.defaultInt : p.defaultBool ? 1 : 0;
         }
-        layerRuns = new LayerRun[compiled.layers.Length];
         for (int l = 0; l < layerRuns.Length; l++)
         {
             CompiledLayer cl = compiled.layers[l];
             layerRuns[l] = new LayerRun { current = cl.defaultState, next = -1, weight = l == 0 ? 1f : cl.source.defaultWeight };
         }
-        // An animator given its controller while already enabled joins the frame loop now.
-        if (owner is not null && isActiveAndEnabled) AnimatorSystem.Of(host).Add(this);
-        return true;
     }
 }

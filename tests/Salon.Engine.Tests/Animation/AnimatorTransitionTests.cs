@@ -192,4 +192,25 @@ public sealed class AnimatorTransitionTests
         Assert.Throws<InvalidOperationException>(() => new AnimatorControllerBuilder()
             .Layer("Base", l => l.State("A").Transition("A", "Nowhere")).Build());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switching_the_object_off_starts_it_afresh_unless_told_to_keep_its_state(bool keep)
+    {
+        var rig = new Rig(Customer());
+        rig.animator.keepAnimatorStateOnDisable = keep;
+        rig.animator.SetInteger("Idle", 1);
+        rig.host.AdvanceFrames(2);
+        Assert.True(In(rig.animator, "Idle1"));
+
+        rig.root.SetActive(false);
+        rig.host.AdvanceFrames(1);
+        rig.root.SetActive(true);
+        rig.host.AdvanceFrames(1);
+
+        Assert.Equal(keep ? 1 : 0, rig.animator.GetInteger("Idle"));
+        Assert.True(In(rig.animator, keep ? "Idle1" : "Idle0"));
+        Assert.Equal(keep ? 10f : 0f, Rig.PitchOf(rig.legL), 2);
+    }
 }
