@@ -228,6 +228,7 @@ public sealed unsafe partial class RaylibRenderDevice
             Rl.Rlgl.ActiveTextureSlot(ShaderProgram.MaskUnit);
             Rl.Rlgl.EnableTexture(TextureId(m.GetTexture(Engine.Shader.Mask), blackTexture));
         }
+        if ((item.features & ShaderFeatures.Cutout) != 0) SetFloat(program.cutoff, m.GetFloat(Engine.Shader.Cutoff));
         if ((item.features & ShaderFeatures.Tint) != 0)
         {
             SetColor(program.tintColor, m.GetColor(Engine.Shader.TintColor));

@@ -16,7 +16,7 @@ namespace Salon.Backend.Rendering;
 public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
 {
     private readonly GlApi gl;
-    private readonly ShaderProgram?[] programs = new ShaderProgram?[16];
+    private readonly ShaderProgram?[] programs = new ShaderProgram?[32];
     private readonly List<Camera> cameraOrder = new(4);
     private readonly List<IOverlayRenderer> overlays = new(4);
     private readonly OverlayCanvas overlayCanvas;
@@ -110,6 +110,20 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         whiteTexture = blackTexture = 0;
     }
 
+    /// <summary>
+    /// Compiles the shader variants the scene uses most, so the first frame that needs one does not
+    /// stall (the software renderer takes tens of milliseconds per program). Call it while loading.
+    /// </summary>
+    public void Prewarm()
+    {
+        ReadOnlySpan<ShaderFeatures> common =
+        [
+            ShaderFeatures.Lit, ShaderFeatures.Lit | ShaderFeatures.Mask, ShaderFeatures.Lit | ShaderFeatures.CrossFade,
+            ShaderFeatures.None, ShaderFeatures.Tint,
+        ];
+        foreach (ShaderFeatures f in common) Program(f);
+    }
+
     private ShaderProgram Program(ShaderFeatures features) => programs[(int)features] ??= new ShaderProgram(features);
 
     private static ShaderFeatures FeaturesOf(Material material)
@@ -122,6 +136,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
             _ => ShaderFeatures.Lit,
         };
         if ((f & ShaderFeatures.Tint) == 0 && material.GetTexture(Engine.Shader.Mask) is not null) f |= ShaderFeatures.Mask;
+        if (material.GetFloat(Engine.Shader.Cutoff) > 0f) f |= ShaderFeatures.Cutout;
         return f;
     }
 }

@@ -9,4 +9,5 @@ internal enum ShaderFeatures
     Mask = 2,
     CrossFade = 4,
     Tint = 8,
+    Cutout = 16,
 }

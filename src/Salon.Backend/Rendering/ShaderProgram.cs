@@ -18,6 +18,7 @@ internal sealed unsafe class ShaderProgram
         if ((features & ShaderFeatures.Mask) != 0) defines.Append("#define MASK\n");
         if ((features & ShaderFeatures.CrossFade) != 0) defines.Append("#define CROSSFADE\n");
         if ((features & ShaderFeatures.Tint) != 0) defines.Append("#define TINT\n");
+        if ((features & ShaderFeatures.Cutout) != 0) defines.Append("#define CUTOUT\n");
         shader = Rl.Raylib.LoadShaderFromMemory(ShaderSources.Vertex, defines + ShaderSources.Fragment);
         if (shader.Id == 0 || shader.Id == Rl.Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"the scene shader ({features}) did not compile; see the log above");
@@ -30,6 +31,7 @@ internal sealed unsafe class ShaderProgram
         specColor = Loc("_SpecColor");
         shininess = Loc("_Shininess");
         lerp = Loc("_Lerp");
+        cutoff = Loc("_Cutoff");
         lightDirection = Loc("lightDirection");
         lightColor = Loc("lightColor");
         ambientSky = Loc("ambientSky");
@@ -49,7 +51,7 @@ internal sealed unsafe class ShaderProgram
     public readonly Rl.Shader shader;
     public readonly uint id;
     public readonly int mvp, matModel, matNormal;
-    public readonly int color, tintColor, specColor, shininess, lerp;
+    public readonly int color, tintColor, specColor, shininess, lerp, cutoff;
     public readonly int lightDirection, lightColor, ambientSky, ambientGround, viewPosition, rimStrength;
 
     /// <summary>The frame and camera whose light uniforms are loaded (set once per camera pass).</summary>

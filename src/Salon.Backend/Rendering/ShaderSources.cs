@@ -4,7 +4,8 @@ namespace Salon.Backend.Rendering;
 /// GLSL 330 sources of the scene shaders. One source, compiled per feature set with #defines:
 /// LIT (key light + hemispheric ambient + specular + rim), MASK (discard where the "_Mask" red
 /// channel is above 0.5: skin hidden under clothes), CROSSFADE ("_MainTex" → "_SecondTex" by
-/// "_Lerp"), TINT (particles: 2 × "_TintColor" × texture × vertex colour).
+/// "_Lerp"), TINT (particles: 2 × "_TintColor" × texture × vertex colour), CUTOUT (discard where
+/// alpha is below "_Cutoff": hair cards, leaves).
 /// Attribute names are raylib's so its loader binds them to the usual locations.
 /// </summary>
 internal static class ShaderSources
@@ -45,6 +46,7 @@ internal static class ShaderSources
         uniform vec4 _SpecColor;
         uniform float _Shininess;
         uniform float _Lerp;
+        uniform float _Cutoff;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -65,6 +67,9 @@ internal static class ShaderSources
             vec4 base = 2.0 * _TintColor * tex * fragColor;
         #else
             vec4 base = tex * _Color * fragColor;
+        #endif
+        #ifdef CUTOUT
+            if (base.a < _Cutoff) discard;
         #endif
         #ifdef LIT
             vec3 n = normalize(fragNormal);

@@ -17,7 +17,8 @@ namespace Salon.Engine;
 /// (so the default tint of 0.5 grey shows the texture as is); lines and particles use it.</item>
 /// <item>"Salon/Additive": as Particles but added onto what is behind.</item>
 /// </list>
-/// A material's "_Cull" float chooses face culling: 0 off (two-sided), 1 front, 2 back (default).
+/// A material's "_Cull" float chooses face culling: 0 off (two-sided), 1 front, 2 back (default);
+/// a "_Cutoff" above 0 discards texels whose alpha is below it (cut-out hair cards and leaves).
 /// </summary>
 public static class Shader
 {
@@ -44,6 +45,7 @@ public static class Shader
     public const string Shininess = "_Shininess";
     public const string Lerp = "_Lerp";
     public const string Cull = "_Cull";
+    public const string Cutoff = "_Cutoff";
 
     /// <summary>The render queue a material of this shader gets unless it sets its own.</summary>
     public static int DefaultRenderQueue(string shaderName) => shaderName switch
@@ -58,7 +60,7 @@ public static class Shader
     /// <summary>True when the shader declares the property (whether or not a material sets it).</summary>
     public static bool Declares(string shaderName, string property) => property switch
     {
-        MainTex or ColorProperty or Cull => true,
+        MainTex or ColorProperty or Cull or Cutoff => true,
         Mask or SpecColor or Shininess => shaderName is Lit or Masked or CrossFade or Transparent,
         SecondTex or Lerp => shaderName == CrossFade,
         TintColor => shaderName is Particles or Additive,

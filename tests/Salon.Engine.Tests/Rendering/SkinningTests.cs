@@ -116,6 +116,22 @@ public class SkinningTests
     }
 
     [Fact]
+    public void Blend_shapes_apply_before_the_bones_so_a_smile_follows_a_turned_head()
+    {
+        Host();
+        var (skin, _, upper) = TwoBoneStrip();
+        var lift = new Vector3[skin.sharedMesh!.vertexCount];
+        lift[9] = new Vector3(0, 0.5f, 0);
+        skin.sharedMesh.AddBlendShape("stretch", lift);
+        skin.SetBlendShapeWeight(0, 100f);
+        upper.localRotation = Rotation.AngleAxis(90f, Vector3.UnitZ);
+
+        // Stretched to (0.1, 2.5) at rest, then turned with the upper bone about the joint at (0, 1).
+        Vector3 expected = new Vector3(0, 1, 0) + Vector3.Transform(new Vector3(0.1f, 1.5f, 0), Rotation.AngleAxis(90f, Vector3.UnitZ));
+        AssertNear(expected, skin.GetRenderMesh()!.vertices[9]);
+    }
+
+    [Fact]
     public void A_copied_skinned_renderer_deforms_its_own_bones_into_its_own_buffers()
     {
         Host();
