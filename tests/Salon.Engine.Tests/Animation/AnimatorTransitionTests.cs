@@ -213,4 +213,21 @@ public sealed class AnimatorTransitionTests
         Assert.True(In(rig.animator, keep ? "Idle1" : "Idle0"));
         Assert.Equal(keep ? 10f : 0f, Rig.PitchOf(rig.legL), 2);
     }
+
+    [Fact]
+    public void Play_jumps_at_once_and_cross_fade_blends_into_the_named_state()
+    {
+        var rig = new Rig(Customer());
+        rig.animator.Play("Walk", 0, 0.5f);
+        Assert.True(In(rig.animator, "Walk"));
+        Assert.Equal(0.5f, rig.animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+
+        rig.animator.CrossFade("Base.Pose", 0.4f, 0);
+        rig.animator.Update(0.2f);
+        Assert.True(rig.animator.IsInTransition(0));
+        Assert.Equal(0.5f, rig.animator.GetTransitionProgress(0), 3);
+        Assert.Equal(30f, Rig.PitchOf(rig.legL), 1);
+        rig.animator.Update(0.25f);
+        Assert.True(In(rig.animator, "Pose"));
+    }
 }

@@ -280,4 +280,20 @@ public sealed class ParticleSystemTests
         host.Advance(1f);
         Assert.Equal(10, ps.particleCount);
     }
+
+    [Fact]
+    public void Size_over_lifetime_scales_the_start_size_by_age()
+    {
+        (EngineHost host, ParticleSystem ps) = Make(p =>
+        {
+            Confetti(p);
+            p.startLifetime = 1f;
+            p.startSize = 2f;
+            p.sizeOverLifetime = [new FloatKey(0f, 1f), new FloatKey(1f, 0f)];
+        });
+        host.Frame(Frame);
+        host.Advance(0.25f);
+        Assert.Equal(2f * (1f - ps.particles[0].normalizedAge), ps.particles[0].size, 3);
+        Assert.InRange(ps.particles[0].size, 1.4f, 1.6f);
+    }
 }
