@@ -47,7 +47,12 @@ public sealed class AnimatorLayerBuilder
         return this;
     }
 
-    /// <summary>A transition from whatever state the layer is in, tested before the state's own.</summary>
+    /// <summary>
+    /// A transition from whatever state the layer is in, tested before the state's own. Its
+    /// destination may restart itself while the conditions hold (every update, for a condition on an
+    /// int or bool that stays true) unless <see cref="AnimatorTransitionBuilder.CanTransitionToSelf"/>
+    /// is false; triggers are consumed, so a trigger-only transition restarts it once per trigger.
+    /// </summary>
     public AnimatorLayerBuilder FromAny(string to, Action<AnimatorTransitionBuilder>? configure = null)
     {
         var tb = new AnimatorTransitionBuilder();
