@@ -82,7 +82,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (content is null) return;
         UpdateBounds();
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.position, eventData.pressEventCamera, out pointerStart)) return;
+        // From where the finger went down, so the content follows it exactly (the drag threshold is not lost).
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.pressPosition, eventData.pressEventCamera, out pointerStart)) return;
         contentStart = content.anchoredPosition;
         dragging = true;
     }

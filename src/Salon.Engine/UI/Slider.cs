@@ -68,7 +68,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public float normalizedValue
     {
         get => Mathf.Approximately(minValueField, maxValueField) ? 0f : Mathf.InverseLerp(minValueField, maxValueField, valueField);
-        set => value = Mathf.Lerp(minValueField, maxValueField, value);
+        set => Set(Mathf.Lerp(minValueField, maxValueField, value), notify: true);
     }
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
