@@ -125,7 +125,7 @@ public sealed partial class LineRenderer
             lastSide = side;
 
             float f = total > 0f ? along / total : (n > 1 ? i / (float)(n - 1) : 0f);
-            float width = (widthKeys is { Length: > 0 } ? KeySampler.Sample(widthKeys, f, KeyInterpolation.Linear) : startW + (endW - startW) * f) * widthScale;
+            float width = (widthKeys is { length: > 0 } curve ? curve.Evaluate(f) : startW + (endW - startW) * f) * widthScale;
             Vector3 half = side * (width * 0.5f);
             Vector3 facing = view.LengthSquared() > 1e-12f ? -Vector3.Normalize(view) : -Vector3.UnitZ;
 

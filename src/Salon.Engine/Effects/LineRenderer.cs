@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.Engine.Tweening;
 
 namespace Salon.Engine;
 
@@ -65,8 +66,11 @@ public sealed partial class LineRenderer : Renderer
     public float endWidth { get => endW; set { endW = value; shapeVersion++; } }
     public float widthMultiplier { get => widthScale; set { widthScale = value; shapeVersion++; } }
 
-    /// <summary>Width along the line (keys over 0..1 of its length), replacing start and end widths; null for none.</summary>
-    public FloatKey[]? widthCurve { get => widthKeys; set { widthKeys = value; shapeVersion++; } }
+    /// <summary>
+    /// Width along the line (over 0..1 of its length), replacing start and end widths; null for none.
+    /// Assign a curve (again) after editing its keys so the strip is rebuilt.
+    /// </summary>
+    public AnimationCurve? widthCurve { get => widthKeys; set { widthKeys = value; shapeVersion++; } }
 
     /// <summary>Colour along the line (0 at the first point, 1 at the last). Assign a new gradient to change it.</summary>
     public Gradient colorGradient { get => gradient; set { gradient = value ?? new Gradient(); shapeVersion++; } }
@@ -97,7 +101,7 @@ public sealed partial class LineRenderer : Renderer
     public float textureScale { get => texScale; set { texScale = value; shapeVersion++; } }
 
     private float startW = 1f, endW = 1f, widthScale = 1f, texScale = 1f;
-    private FloatKey[]? widthKeys;
+    private AnimationCurve? widthKeys;
     private Gradient gradient = new();
     private bool worldSpace = true, closed;
     private LineAlignment align;

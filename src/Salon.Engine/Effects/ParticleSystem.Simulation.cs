@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.Engine.Tweening;
 
 namespace Salon.Engine;
 
@@ -25,7 +26,7 @@ public sealed partial class ParticleSystem
             if (simulationSpace == ParticleSystemSimulationSpace.Local) gravity = transform.InverseTransformDirection(gravity);
         }
         Gradient? colorRamp = colorOverLifetime;
-        FloatKey[]? sizeCurve = sizeOverLifetime is { Length: > 0 } curve ? curve : null;
+        AnimationCurve? sizeCurve = sizeOverLifetime is { length: > 0 } curve ? curve : null;
 
         int i = 0;
         while (i < count)
@@ -46,11 +47,11 @@ public sealed partial class ParticleSystem
         }
     }
 
-    private static void Shape(ref Particle p, Gradient? colorRamp, FloatKey[]? sizeCurve)
+    private static void Shape(ref Particle p, Gradient? colorRamp, AnimationCurve? sizeCurve)
     {
         float age = p.normalizedAge;
         p.color = colorRamp is null ? p.startColor : p.startColor * colorRamp.Evaluate(age);
-        p.size = sizeCurve is null ? p.startSize : p.startSize * KeySampler.Sample(sizeCurve, age, KeyInterpolation.Linear);
+        p.size = sizeCurve is null ? p.startSize : p.startSize * sizeCurve.Evaluate(age);
     }
 
     /// <summary>Emission over the step: the rate, then any bursts whose times fall inside it, loop by loop.</summary>
@@ -130,7 +131,7 @@ public sealed partial class ParticleSystem
         p.remainingLifetime = life;
         p.startSize = startSize.Evaluate(r);
         p.startColor = startColor.Evaluate(r, cycleTime);
-        Shape(ref p, colorOverLifetime, sizeOverLifetime is { Length: > 0 } curve ? curve : null);
+        Shape(ref p, colorOverLifetime, sizeOverLifetime is { length: > 0 } curve ? curve : null);
     }
 
     private void SampleShape(Random r, out Vector3 position, out Vector3 direction)

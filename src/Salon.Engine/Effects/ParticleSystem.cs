@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.Engine.Tweening;
 
 namespace Salon.Engine;
 
@@ -110,8 +111,8 @@ public sealed partial class ParticleSystem : Renderer
     /// </summary>
     public Gradient? colorOverLifetime { get; set; }
 
-    /// <summary>Multiplier of the start size by age (keys over 0..1); null for none.</summary>
-    public FloatKey[]? sizeOverLifetime { get; set; }
+    /// <summary>Multiplier of the start size by age (a curve over 0..1); null for none.</summary>
+    public AnimationCurve? sizeOverLifetime { get; set; }
 
     /// <summary>Degrees per second about the view axis.</summary>
     public MinMaxCurve rotationOverLifetime { get; set; } = 0f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.Engine.Tweening;
 using Salon.Engine;
 
 namespace Salon.Engine.Tests.Effects;
@@ -74,6 +75,11 @@ public sealed class LineRendererTests
         Assert.Equal(0.2f + 0.4f / 3f, Vector3.Distance(v[2], v[3]), 3);
         Assert.Equal([0f, 0f, 1f / 3f, 1f / 3f, 1f, 1f], mesh.uv.Select(uv => MathF.Round(uv.X, 4)).Select(x => (float)x), new ToleranceComparer());
         Assert.Equal(new Color32(170, 0, 85, 255), mesh.colors32[2]);
+
+        line.widthCurve = AnimationCurve.Linear(0f, 1f, 1f, 1f);
+        line.widthMultiplier = 0.5f;
+        line.BakeMesh(mesh, cam, true);
+        Assert.Equal(0.5f, Vector3.Distance(mesh.vertices[2], mesh.vertices[3]), 3);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.Engine.Tweening;
 using Salon.Engine;
 
 namespace Salon.Engine.Tests.Effects;
@@ -289,7 +290,7 @@ public sealed class ParticleSystemTests
             Confetti(p);
             p.startLifetime = 1f;
             p.startSize = 2f;
-            p.sizeOverLifetime = [new FloatKey(0f, 1f), new FloatKey(1f, 0f)];
+            p.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         });
         host.Frame(Frame);
         host.Advance(0.25f);
