@@ -12,7 +12,7 @@ public sealed partial class Image
         if (r.width <= 0f || r.height <= 0f) return;
         Sprite? s = spriteField;
         Vector2 uvMin = s?.uvMin ?? Vector2.Zero, uvMax = s?.uvMax ?? Vector2.One;
-        if (preserveAspectField && s is not null) r = FitAspect(r, s.rect.width / s.rect.height);
+        if (preserveAspectField && s is not null) r = FitAspect(r, (float)s.rect.width / s.rect.height);
 
         switch (typeField)
         {
@@ -124,9 +124,9 @@ public sealed partial class Image
         Span<float> xs = [r.xMin, r.xMin + border.X * sx, r.xMax - border.Z * sx, r.xMax];
         Span<float> ys = [r.yMin, r.yMin + border.Y * sy, r.yMax - border.W * sy, r.yMax];
         float tw = s.texture.width, th = s.texture.height;
-        Rect t = s.rect;
-        Span<float> us = [t.xMin / tw, (t.xMin + s.border.X) / tw, (t.xMax - s.border.Z) / tw, t.xMax / tw];
-        Span<float> vs = [t.yMin / th, (t.yMin + s.border.Y) / th, (t.yMax - s.border.W) / th, t.yMax / th];
+        PixelRect t = s.rect;
+        Span<float> us = [t.x / tw, (t.x + s.border.X) / tw, (t.xMax - s.border.Z) / tw, t.xMax / tw];
+        Span<float> vs = [t.y / th, (t.y + s.border.Y) / th, (t.yMax - s.border.W) / th, t.yMax / th];
         for (int y = 0; y < 3; y++)
         {
             if (ys[y + 1] - ys[y] <= 0f) continue;
