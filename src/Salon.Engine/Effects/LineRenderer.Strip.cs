@@ -22,6 +22,7 @@ public sealed partial class LineRenderer
     public override void PrepareForRender(Camera camera)
     {
         if (pointCount < 2) return;
+        if (sharedMaterial is null) sharedMaterial = new Material(Shader.Particles) { name = "Default line" };
         var key = new BuildKey(shapeVersion, transform.version, camera.transform.version, camera);
         if (drawMesh is not null && key == builtFor) return;
         builtFor = key;

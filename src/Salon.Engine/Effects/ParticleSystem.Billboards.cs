@@ -22,6 +22,8 @@ public sealed partial class ParticleSystem
     public override void PrepareForRender(Camera camera)
     {
         if (count == 0) return;
+        // Without an authored material the particles still show: unlit, tinted by their colours.
+        if (sharedMaterial is null) sharedMaterial = new Material(Shader.Particles) { name = "Default particles" };
         EnsureQuadCapacity(count);
         Transform view = camera.transform;
         Vector3 right = view.right, up = view.up, back = -view.forward;
