@@ -7,7 +7,7 @@ namespace Salon.Game;
 public sealed class UIProgress : Component
 {
     /// <summary>Lays out <paramref name="totalPoints"/> points with point <paramref name="progress"/> current.</summary>
-    public void Initialize(int progress, int totalPoints, List<Salon.Engine.UI.Sprite>? icons)
+    public void Initialize(int progress, int totalPoints, List<Salon.Engine.Sprite>? icons)
     {
     }
 }
