@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Salon.Backend.Rendering;
 using Salon.Engine;
+using Salon.Engine.Platform;
 using Rl = Raylib_cs;
 
 namespace Salon.Backend;
@@ -13,9 +14,10 @@ namespace Salon.Backend;
 /// <para>The app checks <see cref="HasDisplay"/> first (raylib cannot open a window without one),
 /// then: <c>using var window = new DesktopHost(engine, options); window.opened += ...; window.Run();</c>.
 /// The window registers its <see cref="RaylibRenderDevice"/> as the engine's <see cref="IRenderDevice"/>
-/// and keeps the engine's <see cref="Display"/> at the window's pixel size.</para>
+/// and itself as the engine's <see cref="IScreen"/>, and keeps the engine's <see cref="Display"/> at the
+/// window's pixel size, so cameras and the UI agree.</para>
 /// </summary>
-public sealed partial class DesktopHost : IDisposable
+public sealed partial class DesktopHost : IScreen, IDisposable
 {
     public const string NoDisplayMessage =
         "No display found (DISPLAY and WAYLAND_DISPLAY are unset): run under a desktop session or xvfb-run, or pass --headless.";
@@ -44,6 +46,15 @@ public sealed partial class DesktopHost : IDisposable
     public RaylibRenderDevice? renderDevice { get; private set; }
 
     public bool isOpen { get; private set; }
+
+    /// <summary>Width of the window's drawing surface in pixels (as of the start of this frame).</summary>
+    public int width { get; private set; }
+
+    /// <summary>Height of the window's drawing surface in pixels (as of the start of this frame).</summary>
+    public int height { get; private set; }
+
+    /// <summary>Dots per inch of the screen the window is on.</summary>
+    public float dpi { get; private set; } = 96f;
 
     /// <summary>Real seconds since the window opened.</summary>
     public double secondsSinceOpen => clock.Elapsed.TotalSeconds;
@@ -110,6 +121,7 @@ public sealed partial class DesktopHost : IDisposable
 
         renderDevice = new RaylibRenderDevice();
         engine.SetService<IRenderDevice>(renderDevice);
+        engine.SetService<IScreen>(this);
         UpdateDisplay();
         clock.Restart();
         lastTicks = clock.ElapsedTicks;
@@ -230,9 +242,17 @@ public sealed partial class DesktopHost : IDisposable
 
     private void UpdateDisplay()
     {
+        int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
+        // A minimised window reports no size; keep the last real one.
+        if (w > 0 && h > 0)
+        {
+            width = w;
+            height = h;
+        }
+        dpi = 96f * Rl.Raylib.GetWindowScaleDPI().X;
         Display display = Display.Of(engine);
-        display.SetSize(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
-        display.dpi = 96f * Rl.Raylib.GetWindowScaleDPI().X;
+        display.SetSize(width, height);
+        display.dpi = dpi;
     }
 
     private void TakeDueScreenshots()
