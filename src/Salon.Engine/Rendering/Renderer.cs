@@ -15,7 +15,8 @@ namespace Salon.Engine;
 public abstract class Renderer : Component
 {
     private Material?[] materialSlots = [];
-    private bool materialsInstanced;
+    // Which slots hold this renderer's own copy (made by `materials`) rather than a shared material.
+    private bool[] ownedSlots = [];
 
     internal int renderListIndex = -1;
 
@@ -26,46 +27,42 @@ public abstract class Renderer : Component
         set
         {
             materialSlots = value ?? [];
-            materialsInstanced = false;
+            ownedSlots = new bool[materialSlots.Length];
         }
     }
 
     public Material? sharedMaterial
     {
         get => materialSlots.Length > 0 ? materialSlots[0] : null;
-        set
-        {
-            if (materialSlots.Length == 0) materialSlots = new Material?[1];
-            materialSlots[0] = value;
-        }
+        set => SetSlot(value, owned: false);
     }
 
     /// <summary>
     /// This renderer's own materials: on first access each shared material is replaced by a copy, so
-    /// changes do not reach other renderers. The same array is returned afterwards.
+    /// changes do not reach other renderers. Copies already made are kept (the same objects come back).
     /// </summary>
     public Material?[] materials
     {
         get
         {
-            if (!materialsInstanced)
+            if (ownedSlots.Length != materialSlots.Length) Array.Resize(ref ownedSlots, materialSlots.Length);
+            for (int i = 0; i < materialSlots.Length; i++)
             {
-                for (int i = 0; i < materialSlots.Length; i++)
-                {
-                    if (materialSlots[i] is { } shared) materialSlots[i] = new Material(shared) { name = shared.name + " (Instance)" };
-                }
-                materialsInstanced = true;
+                if (ownedSlots[i] || materialSlots[i] is not { } shared) continue;
+                materialSlots[i] = new Material(shared) { name = shared.name + " (Instance)" };
+                ownedSlots[i] = true;
             }
             return materialSlots;
         }
         set
         {
             materialSlots = value ?? [];
-            materialsInstanced = true;
+            ownedSlots = new bool[materialSlots.Length];
+            Array.Fill(ownedSlots, true);
         }
     }
 
-    /// <summary>This renderer's own copy of its first material (see <see cref="materials"/>).</summary>
+    /// <summary>This renderer's own copy of its first material (see <see cref="materials"/>); setting it makes the given material this renderer's own.</summary>
     public Material? material
     {
         get
@@ -73,11 +70,7 @@ public abstract class Renderer : Component
             Material?[] own = materials;
             return own.Length > 0 ? own[0] : null;
         }
-        set
-        {
-            if (materialSlots.Length == 0) materialSlots = new Material?[1];
-            materialSlots[0] = value;
-        }
+        set => SetSlot(value, owned: true);
     }
 
     /// <summary>Kept for authored data; the renderer draws no shadow maps.</summary>
@@ -117,7 +110,15 @@ public abstract class Renderer : Component
     protected internal override void OnCloned(CloneContext context)
     {
         // The copy shares its original's materials until it asks for its own.
-        materialsInstanced = false;
+        ownedSlots = new bool[materialSlots.Length];
         renderListIndex = -1;
+    }
+
+    private void SetSlot(Material? value, bool owned)
+    {
+        if (materialSlots.Length == 0) materialSlots = new Material?[1];
+        if (ownedSlots.Length != materialSlots.Length) Array.Resize(ref ownedSlots, materialSlots.Length);
+        materialSlots[0] = value;
+        ownedSlots[0] = owned;
     }
 }

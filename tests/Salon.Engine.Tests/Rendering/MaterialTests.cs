@@ -67,6 +67,27 @@ public class MaterialTests
     }
 
     [Fact]
+    public void Own_copies_survive_a_shared_swap_in_another_slot_and_a_new_shared_material_is_copied_again()
+    {
+        Host();
+        var cloth = new Material(Shader.Lit) { name = "Cloth" };
+        var skin = new Material(Shader.Lit) { name = "Skin" };
+        var (go, renderer) = MeshObject("Body", Primitives.Cube(), cloth);
+        renderer.sharedMaterials = [cloth, skin];
+        Material?[] own = renderer.materials;
+        Material ownSkin = own[1]!;
+
+        var velvet = new Material(Shader.Lit) { name = "Velvet" };
+        renderer.sharedMaterial = velvet;
+        Material?[] again = renderer.materials;
+        Assert.Same(ownSkin, again[1]);            // the copy the game may hold stays the live one
+        Assert.NotSame(velvet, again[0]);          // the newly shared material is not edited in place
+        again[0]!.color = Color.red;
+        Assert.Equal(Color.white, velvet.color);
+        Assert.Equal("Body", go.name);
+    }
+
+    [Fact]
     public void A_copy_of_an_object_gets_its_own_material_instances_on_first_use()
     {
         Host();
