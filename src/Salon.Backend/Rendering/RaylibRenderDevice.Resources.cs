@@ -56,6 +56,7 @@ public sealed unsafe partial class RaylibRenderDevice
             for (int row = 0; row < h; row++) readBuffer.AsSpan(row * w, w).CopyTo(pixels.AsSpan((dst.y + row) * destination.width + dst.x, w));
         }
         Rl.Rlgl.DisableFramebuffer();
+        destination.KeepFormat(dst);
         destination.Apply(dst);
     }
 

@@ -55,6 +55,7 @@ public sealed class NullRenderDevice : IRenderDevice
         {
             for (int x = area.x; x < area.xMax; x++) pixels[y * destination.width + x] = fill;
         }
+        destination.KeepFormat(area);
         destination.Apply(area);
     }
 }

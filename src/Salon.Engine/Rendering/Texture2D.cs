@@ -182,6 +182,20 @@ public sealed class Texture2D
         return taken;
     }
 
+    /// <summary>
+    /// For an <see cref="TextureFormat.Alpha8"/> texture, whitens the colour of a block written through
+    /// the raw array (a read-back), so only its alpha survives as the format promises.
+    /// </summary>
+    public void KeepFormat(PixelRect area)
+    {
+        if (format != TextureFormat.Alpha8) return;
+        area = area.ClampTo(width, height);
+        for (int y = area.y; y < area.yMax; y++)
+        {
+            for (int x = area.x; x < area.xMax; x++) pixels[y * width + x] = Filter(pixels[y * width + x]);
+        }
+    }
+
     /// <summary>Resizes the texture; the contents become transparent black.</summary>
     public void Reinitialize(int newWidth, int newHeight)
     {

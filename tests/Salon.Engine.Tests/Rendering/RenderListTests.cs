@@ -68,6 +68,11 @@ public class RenderListTests
         Assert.Equal(new Color32(0, 255, 0, 255), picture.GetPixel32(7, 3));
         Assert.False(picture.dirtyRect.isEmpty);
 
+        // An alpha-only destination keeps only the alpha of what it reads.
+        var alpha = new Texture2D(8, 4, TextureFormat.Alpha8);
+        host.GetRenderDevice().ReadPixels(capture.targetTexture, alpha);
+        Assert.Equal(new Color32(255, 255, 255, 255), alpha.GetPixel32(0, 0));
+
         device.RenderFrame(host);
         Assert.Equal(1, device.framesRendered);
     }
