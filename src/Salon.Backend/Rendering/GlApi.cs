@@ -5,7 +5,9 @@ namespace Salon.Backend.Rendering;
 /// <summary>
 /// The few OpenGL entry points raylib's own layer does not offer (32-bit index draws, front-face
 /// winding, depth-only clears, row-length uploads, read-back). raylib loads every GL function into
-/// exported pointer variables; this reads them after the window (and so the GL context) exists.
+/// pointer variables, exported on Linux; this reads them after the window (and so the GL context)
+/// exists. Where they are not exported, the same functions (all from OpenGL 1.1) come straight from
+/// the system's GL library.
 /// </summary>
 internal sealed unsafe class GlApi
 {
@@ -31,13 +33,14 @@ internal sealed unsafe class GlApi
 
     public GlApi()
     {
-        IntPtr lib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
-        drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Load(lib, "glad_glDrawElements");
-        frontFace = (delegate* unmanaged<uint, void>)Load(lib, "glad_glFrontFace");
-        clear = (delegate* unmanaged<uint, void>)Load(lib, "glad_glClear");
-        clearColor = (delegate* unmanaged<float, float, float, float, void>)Load(lib, "glad_glClearColor");
-        pixelStorei = (delegate* unmanaged<uint, int, void>)Load(lib, "glad_glPixelStorei");
-        readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Load(lib, "glad_glReadPixels");
+        IntPtr raylib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
+        IntPtr system = IntPtr.Zero;
+        drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Load(raylib, ref system, "glDrawElements");
+        frontFace = (delegate* unmanaged<uint, void>)Load(raylib, ref system, "glFrontFace");
+        clear = (delegate* unmanaged<uint, void>)Load(raylib, ref system, "glClear");
+        clearColor = (delegate* unmanaged<float, float, float, float, void>)Load(raylib, ref system, "glClearColor");
+        pixelStorei = (delegate* unmanaged<uint, int, void>)Load(raylib, ref system, "glPixelStorei");
+        readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Load(raylib, ref system, "glReadPixels");
     }
 
     /// <summary>Draws <paramref name="count"/> 32-bit indices starting at index <paramref name="first"/> of the bound element buffer.</summary>
@@ -54,12 +57,28 @@ internal sealed unsafe class GlApi
     public void ReadPixels(int x, int y, int width, int height, void* destination) =>
         readPixels(x, y, width, height, Rgba, UnsignedByte, destination);
 
-    private static IntPtr Load(IntPtr lib, string symbol)
+    private static IntPtr Load(IntPtr raylib, ref IntPtr system, string function)
     {
-        // The export is the variable holding the function pointer, not the function.
-        IntPtr slot = NativeLibrary.GetExport(lib, symbol);
-        IntPtr fn = *(IntPtr*)slot;
-        if (fn == IntPtr.Zero) throw new InvalidOperationException($"OpenGL function {symbol[5..]} is not available (is the window open?)");
-        return fn;
+        // raylib's export is the variable holding the function pointer, not the function.
+        if (NativeLibrary.TryGetExport(raylib, "glad_" + function, out IntPtr slot))
+        {
+            IntPtr loaded = *(IntPtr*)slot;
+            if (loaded != IntPtr.Zero) return loaded;
+            throw new InvalidOperationException($"OpenGL function {function} is not loaded yet (is the window open?)");
+        }
+        if (system == IntPtr.Zero) system = LoadSystemGl();
+        return NativeLibrary.GetExport(system, function);
+    }
+
+    private static IntPtr LoadSystemGl()
+    {
+        string[] candidates = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (string name in candidates)
+        {
+            if (NativeLibrary.TryLoad(name, out IntPtr handle)) return handle;
+        }
+        throw new InvalidOperationException("no OpenGL library found for the renderer");
     }
 }
