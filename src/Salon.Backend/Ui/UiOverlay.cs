@@ -83,8 +83,7 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
         uint textureId = cmd.texture is null ? Rl.Rlgl.GetTextureIdDefault() : canvas.GetTexture(cmd.texture).Id;
         ReadOnlySpan<UIVertex> vertices = CollectionsMarshal.AsSpan(list.vertexList);
         ReadOnlySpan<int> indices = CollectionsMarshal.AsSpan(list.indexList).Slice(cmd.first, cmd.count);
-        Rl.Rlgl.SetTexture(textureId);
-        Rl.Rlgl.Begin((int)Rl.DrawMode.Triangles);
+        BeginBatch((int)Rl.DrawMode.Triangles, textureId);
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
             Rl.Rlgl.CheckRenderBatchLimit(3);
@@ -115,8 +114,7 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
         float ascent = engineFont.data is null ? 0f : engineFont.Ascent(px);
         float texW = font.Texture.Width, texH = font.Texture.Height;
 
-        Rl.Rlgl.SetTexture(font.Texture.Id);
-        Rl.Rlgl.Begin((int)Rl.DrawMode.Quads);
+        BeginBatch((int)Rl.DrawMode.Quads, font.Texture.Id);
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly UIGlyph g = ref glyphs[i];
@@ -151,6 +149,18 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
         }
         Rl.Rlgl.End();
         Rl.Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts a run of one primitive kind with one texture. rlgl resets the texture when the draw mode
+    /// changes and does not carry the mode over when the texture changes mid-batch, so each run starts
+    /// from a flushed batch: mode first, then texture.
+    /// </summary>
+    private static void BeginBatch(int mode, uint textureId)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.Begin(mode);
+        Rl.Rlgl.SetTexture(textureId);
     }
 
     public void Dispose() => fonts.Dispose();

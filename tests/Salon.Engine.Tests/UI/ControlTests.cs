@@ -188,6 +188,34 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_focused_text_field_shows_a_blinking_caret_after_the_text()
+    {
+        var ui = new UiScene();
+        var (field, _) = MakeField(ui, limit: 12);
+        field.text = "Anna";
+        field.caretColor = Color.red;
+        ui.Tap(ui.Screen(new Vector2(0f, 200f)));
+
+        bool CaretDrawn() => ui.DrawList().vertices.Any(v => v.color == new Color32(255, 0, 0, 255));
+        Assert.True(CaretDrawn());
+        UIVertex caretVertex = ui.DrawList().vertices.First(v => v.color == new Color32(255, 0, 0, 255));
+        // Left edge of the label (box 700 wide minus 2 × 20 margin, centred) plus the width of "Anna", in pixels.
+        float expected = 270f + (-330f + field.textComponent!.preferredWidth) * 0.5f;
+        Assert.InRange(caretVertex.position.X, expected - 2f, expected + 2f);
+
+        bool seenHidden = false;
+        for (int i = 0; i < 60 && !seenHidden; i++)
+        {
+            ui.host.AdvanceFrames(1);
+            seenHidden = !CaretDrawn();
+        }
+        Assert.True(seenHidden);
+        field.DeactivateInputField();
+        ui.host.AdvanceFrames(2);
+        Assert.False(CaretDrawn());
+    }
+
+    [Fact]
     public void A_text_field_keeps_to_its_character_limit_and_a_press_elsewhere_ends_the_edit()
     {
         var ui = new UiScene();
