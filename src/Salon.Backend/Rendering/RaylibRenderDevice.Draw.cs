@@ -217,6 +217,7 @@ public sealed unsafe partial class RaylibRenderDevice
         Material m = item.material;
         Rl.Rlgl.ActiveTextureSlot(ShaderProgram.MainTexUnit);
         Rl.Rlgl.EnableTexture(TextureId(m.GetTexture(Engine.Shader.MainTex), whiteTexture));
+        SetVec4(program.mainTexTiling, m.GetVector(Engine.Shader.MainTexTiling));
         if ((item.features & ShaderFeatures.CrossFade) != 0)
         {
             Rl.Rlgl.ActiveTextureSlot(ShaderProgram.SecondTexUnit);
@@ -309,6 +310,11 @@ public sealed unsafe partial class RaylibRenderDevice
     private static void SetVec3(int location, Vector3 value)
     {
         if (location >= 0) Rl.Rlgl.SetUniform(location, &value, (int)Rl.ShaderUniformDataType.Vec3, 1);
+    }
+
+    private static void SetVec4(int location, Vector4 value)
+    {
+        if (location >= 0) Rl.Rlgl.SetUniform(location, &value, (int)Rl.ShaderUniformDataType.Vec4, 1);
     }
 
     private static void SetFloat(int location, float value)

@@ -32,6 +32,7 @@ internal sealed unsafe class ShaderProgram
         shininess = Loc("_Shininess");
         lerp = Loc("_Lerp");
         cutoff = Loc("_Cutoff");
+        mainTexTiling = Loc("_MainTex_ST");
         lightDirection = Loc("lightDirection");
         lightColor = Loc("lightColor");
         ambientSky = Loc("ambientSky");
@@ -51,7 +52,7 @@ internal sealed unsafe class ShaderProgram
     public readonly Rl.Shader shader;
     public readonly uint id;
     public readonly int mvp, matModel, matNormal;
-    public readonly int color, tintColor, specColor, shininess, lerp, cutoff;
+    public readonly int color, tintColor, specColor, shininess, lerp, cutoff, mainTexTiling;
     public readonly int lightDirection, lightColor, ambientSky, ambientGround, viewPosition, rimStrength;
 
     /// <summary>The frame and camera whose light uniforms are loaded (set once per camera pass).</summary>

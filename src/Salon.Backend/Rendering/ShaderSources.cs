@@ -47,6 +47,7 @@ internal static class ShaderSources
         uniform float _Shininess;
         uniform float _Lerp;
         uniform float _Cutoff;
+        uniform vec4 _MainTex_ST;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -56,9 +57,10 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = texture(_MainTex, fragTexCoord);
+            vec2 uv = fragTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            vec4 tex = texture(_MainTex, uv);
         #ifdef CROSSFADE
-            tex = mix(tex, texture(_SecondTex, fragTexCoord), clamp(_Lerp, 0.0, 1.0));
+            tex = mix(tex, texture(_SecondTex, uv), clamp(_Lerp, 0.0, 1.0));
         #endif
         #ifdef MASK
             if (texture(_Mask, fragTexCoord).r > 0.5) discard;
@@ -82,7 +84,8 @@ internal static class ShaderSources
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float specular = pow(max(dot(n, h), 0.0), max(_Shininess * 128.0, 1.0)) * smoothstep(0.0, 0.2, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * rimStrength;
             vec3 lit = base.rgb * (ambient + lightColor * diffuse)
                      + _SpecColor.rgb * specular * lightColor
                      + rim * mix(ambientSky, lightColor, 0.5) * (0.5 + 0.5 * base.rgb);

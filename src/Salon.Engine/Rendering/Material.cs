@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Salon.Engine;
 
 /// <summary>
@@ -10,7 +12,8 @@ public sealed class Material
     private Entry<Color>[] colorEntries = [];
     private Entry<float>[] floatEntries = [];
     private Entry<Texture2D?>[] textureEntries = [];
-    private int colorCount, floatCount, textureCount;
+    private Entry<Vector4>[] vectorEntries = [];
+    private int colorCount, floatCount, textureCount, vectorCount;
     private int queueOverride = -1;
 
     public Material(string shader = Shader.Lit)
@@ -27,9 +30,11 @@ public sealed class Material
         colorEntries = (Entry<Color>[])source.colorEntries.Clone();
         floatEntries = (Entry<float>[])source.floatEntries.Clone();
         textureEntries = (Entry<Texture2D?>[])source.textureEntries.Clone();
+        vectorEntries = (Entry<Vector4>[])source.vectorEntries.Clone();
         colorCount = source.colorCount;
         floatCount = source.floatCount;
         textureCount = source.textureCount;
+        vectorCount = source.vectorCount;
     }
 
     public string name { get; set; } = "Material";
@@ -61,6 +66,20 @@ public sealed class Material
         set => SetTexture(Shader.MainTex, value);
     }
 
+    /// <summary>Tiling of "_MainTex" (its "_MainTex_ST" xy).</summary>
+    public Vector2 mainTextureScale
+    {
+        get => GetTextureScale(Shader.MainTex);
+        set => SetTextureScale(Shader.MainTex, value);
+    }
+
+    /// <summary>Offset of "_MainTex" in texture widths (its "_MainTex_ST" zw); scrolling patterns animate it.</summary>
+    public Vector2 mainTextureOffset
+    {
+        get => GetTextureOffset(Shader.MainTex);
+        set => SetTextureOffset(Shader.MainTex, value);
+    }
+
     public void SetColor(string property, Color value) => Set(ref colorEntries, ref colorCount, property, value);
 
     public void SetFloat(string property, float value) => Set(ref floatEntries, ref floatCount, property, value);
@@ -68,6 +87,39 @@ public sealed class Material
     public void SetInt(string property, int value) => SetFloat(property, value);
 
     public void SetTexture(string property, Texture2D? value) => Set(ref textureEntries, ref textureCount, property, value);
+
+    public void SetVector(string property, Vector4 value) => Set(ref vectorEntries, ref vectorCount, property, value);
+
+    public Vector4 GetVector(string property)
+    {
+        int i = Find(vectorEntries, vectorCount, property);
+        return i >= 0 ? vectorEntries[i].value : Shader.DefaultVector(property);
+    }
+
+    /// <summary>Texture coordinates of a texture are scaled, then offset: uv × scale + offset.</summary>
+    public void SetTextureOffset(string textureProperty, Vector2 offset)
+    {
+        Vector4 st = GetVector(Shader.TilingOf(textureProperty));
+        SetVector(Shader.TilingOf(textureProperty), new Vector4(st.X, st.Y, offset.X, offset.Y));
+    }
+
+    public Vector2 GetTextureOffset(string textureProperty)
+    {
+        Vector4 st = GetVector(Shader.TilingOf(textureProperty));
+        return new Vector2(st.Z, st.W);
+    }
+
+    public void SetTextureScale(string textureProperty, Vector2 scale)
+    {
+        Vector4 st = GetVector(Shader.TilingOf(textureProperty));
+        SetVector(Shader.TilingOf(textureProperty), new Vector4(scale.X, scale.Y, st.Z, st.W));
+    }
+
+    public Vector2 GetTextureScale(string textureProperty)
+    {
+        Vector4 st = GetVector(Shader.TilingOf(textureProperty));
+        return new Vector2(st.X, st.Y);
+    }
 
     public Color GetColor(string property)
     {
@@ -94,7 +146,8 @@ public sealed class Material
         Shader.Declares(shader, property) ||
         Find(colorEntries, colorCount, property) >= 0 ||
         Find(floatEntries, floatCount, property) >= 0 ||
-        Find(textureEntries, textureCount, property) >= 0;
+        Find(textureEntries, textureCount, property) >= 0 ||
+        Find(vectorEntries, vectorCount, property) >= 0;
 
     /// <summary>Copies every property value of <paramref name="source"/> onto this material, keeping the shader.</summary>
     public void CopyPropertiesFromMaterial(Material source)
@@ -102,9 +155,11 @@ public sealed class Material
         colorEntries = (Entry<Color>[])source.colorEntries.Clone();
         floatEntries = (Entry<float>[])source.floatEntries.Clone();
         textureEntries = (Entry<Texture2D?>[])source.textureEntries.Clone();
+        vectorEntries = (Entry<Vector4>[])source.vectorEntries.Clone();
         colorCount = source.colorCount;
         floatCount = source.floatCount;
         textureCount = source.textureCount;
+        vectorCount = source.vectorCount;
         version++;
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Salon.Engine;
 
 /// <summary>
@@ -19,6 +21,8 @@ namespace Salon.Engine;
 /// </list>
 /// A material's "_Cull" float chooses face culling: 0 off (two-sided), 1 front, 2 back (default);
 /// a "_Cutoff" above 0 discards texels whose alpha is below it (cut-out hair cards and leaves).
+/// "_MainTex_ST" (scale xy, offset zw; set through the texture offset and scale calls) moves the
+/// texture coordinates of "_MainTex" and "_SecondTex"; "_Mask" always uses the mesh's own.
 /// </summary>
 public static class Shader
 {
@@ -46,6 +50,7 @@ public static class Shader
     public const string Lerp = "_Lerp";
     public const string Cull = "_Cull";
     public const string Cutoff = "_Cutoff";
+    public const string MainTexTiling = "_MainTex_ST";
 
     /// <summary>The render queue a material of this shader gets unless it sets its own.</summary>
     public static int DefaultRenderQueue(string shaderName) => shaderName switch
@@ -60,7 +65,7 @@ public static class Shader
     /// <summary>True when the shader declares the property (whether or not a material sets it).</summary>
     public static bool Declares(string shaderName, string property) => property switch
     {
-        MainTex or ColorProperty or Cull or Cutoff => true,
+        MainTex or ColorProperty or Cull or Cutoff or MainTexTiling => true,
         Mask or SpecColor or Shininess => shaderName is Lit or Masked or CrossFade or Transparent,
         SecondTex or Lerp => shaderName == CrossFade,
         TintColor => shaderName is Particles or Additive,
@@ -75,6 +80,14 @@ public static class Shader
         SpecColor => new Color(0.18f, 0.18f, 0.18f, 1f),
         _ => Color.clear,
     };
+
+    /// <summary>The value an unset vector property reads as: tilings ("..._ST") are (1, 1, 0, 0).</summary>
+    public static Vector4 DefaultVector(string property) =>
+        property.EndsWith("_ST", StringComparison.Ordinal) ? new Vector4(1f, 1f, 0f, 0f) : Vector4.Zero;
+
+    /// <summary>The tiling property of a texture property ("_MainTex" → "_MainTex_ST").</summary>
+    public static string TilingOf(string textureProperty) =>
+        textureProperty == MainTex ? MainTexTiling : textureProperty + "_ST";
 
     /// <summary>The value an unset float property reads as.</summary>
     public static float DefaultFloat(string property) => property switch

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Salon.Engine;
 using static Salon.Engine.Tests.Rendering.RenderFixture;
 
@@ -46,6 +47,24 @@ public class MaterialTests
         Assert.True(lit.HasProperty("_Custom"));
         // A name built at run time finds the entry set with a literal.
         Assert.Equal(3f, lit.GetFloat(string.Concat("_Cus", "tom")));
+    }
+
+    [Fact]
+    public void Texture_offset_and_scale_live_in_the_tiling_vector_and_start_at_identity()
+    {
+        var line = new Material(Shader.Particles);
+        Assert.Equal(Vector2.One, line.mainTextureScale);
+        Assert.Equal(Vector2.Zero, line.GetTextureOffset("_MainTex"));
+
+        // A guide line scrolls its pattern by adding to the offset each frame.
+        line.SetTextureOffset("_MainTex", line.GetTextureOffset("_MainTex") + new Vector2(0.05f, 0));
+        line.SetTextureOffset("_MainTex", line.GetTextureOffset("_MainTex") + new Vector2(0.05f, 0));
+        line.mainTextureScale = new Vector2(4, 1);
+        Assert.Equal(new Vector4(4, 1, 0.1f, 0), line.GetVector("_MainTex_ST"));
+
+        var copy = new Material(line);
+        copy.mainTextureOffset = Vector2.Zero;
+        Assert.Equal(0.1f, line.mainTextureOffset.X, 5);
     }
 
     [Fact]

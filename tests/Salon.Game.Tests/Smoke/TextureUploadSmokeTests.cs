@@ -48,6 +48,15 @@ public class TextureUploadSmokeTests
             }
         }
 
+        // Scrolling the texture by half its width (as guide lines animate their pattern).
+        var material = GameObject.Find("Quad")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        texture.wrapMode = TextureWrapMode.Repeat;
+        material.mainTextureOffset = new Vector2(0.5f, 0f);
+        window.RunFrame();
+        Assert.Equal(Texel(8, 0), Sample(screen!, 0, 0));
+        Assert.Equal(Texel(1, 3), Sample(screen!, 9, 3));
+        material.mainTextureOffset = Vector2.Zero;
+
         // A render target read back keeps the same orientation: red grows to the right, green upwards.
         GameObject.Find("Quad")!.transform.localScale = Vector3.One;
         camera.targetTexture = new RenderTexture(64, 64, 24);
