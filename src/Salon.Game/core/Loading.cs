@@ -2,6 +2,7 @@ using System.Collections;
 using Salon.Engine;
 using Salon.Engine.Ads;
 using Salon.Engine.Platform;
+using Salon.Engine.Tweening;
 using Salon.Engine.UI;
 
 namespace Salon.Game;
