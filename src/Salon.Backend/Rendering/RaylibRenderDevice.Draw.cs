@@ -166,12 +166,12 @@ public sealed unsafe partial class RaylibRenderDevice
                     world = world,
                     indexStart = range.indexStart,
                     indexCount = range.indexCount,
-                    queue = material.renderQueue,
+                    queue = material.drawnBlended ? Math.Max(material.renderQueue, Engine.Shader.TransparentQueue) : material.renderQueue,
                     sortingOrder = renderer.sortingOrder,
                     distance = distance,
                     features = FeaturesOf(material),
                 };
-                if (material.transparent)
+                if (material.drawnBlended)
                 {
                     if (transparentCount == transparentItems.Length)
                     {

@@ -54,6 +54,12 @@ public sealed class Material
 
     public bool transparent => renderQueue >= 2500;
 
+    /// <summary>
+    /// True when the material is drawn blended, in the transparent pass: a transparent queue, or any
+    /// material whose "_Color" alpha is below 1, so fading an opaque object's colour out works.
+    /// </summary>
+    public bool drawnBlended => transparent || GetColor(Shader.ColorProperty).a < 0.999f;
+
     public Color color
     {
         get => GetColor(Shader.ColorProperty);

@@ -21,6 +21,8 @@ namespace Salon.Engine;
 /// </list>
 /// A material's "_Cull" float chooses face culling: 0 off (two-sided), 1 front, 2 back (default);
 /// a "_Cutoff" above 0 discards texels whose alpha is below it (cut-out hair cards and leaves).
+/// A material of an opaque shader whose "_Color" alpha is below 1 is drawn blended with the
+/// transparent pass (see <see cref="Material.drawnBlended"/>), so fading any object out works.
 /// "_MainTex_ST" (scale xy, offset zw; set through the texture offset and scale calls) moves the
 /// texture coordinates of "_MainTex" and "_SecondTex"; "_Mask" always uses the mesh's own.
 /// </summary>

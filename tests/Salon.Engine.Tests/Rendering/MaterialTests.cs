@@ -43,6 +43,11 @@ public class MaterialTests
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), lines.GetColor("_TintColor"));
         Assert.True(lines.transparent);
 
+        Assert.False(lit.drawnBlended);
+        lit.color = lit.color.WithAlpha(0.5f); // fading an opaque object out blends it
+        Assert.True(lit.drawnBlended);
+        Assert.False(lit.transparent);
+
         lit.SetFloat("_Custom", 3f);
         Assert.True(lit.HasProperty("_Custom"));
         // A name built at run time finds the entry set with a literal.
