@@ -104,10 +104,28 @@ public sealed partial class Canvas
 
         for (int i = 0; i < node.childCount; i++)
         {
-            if (node.GetChild(i) is not RectTransform child || !child.gameObject.activeInHierarchy) continue;
+            Transform t = node.GetChild(i);
+            if (!t.gameObject.activeInHierarchy) continue;
+            RectTransform child = t as RectTransform ?? AdoptPlainHolder(t);
             child.LayoutSelf(node);
             Walk(child, builder, alpha, interactable, blocks, clipped, clip);
         }
+    }
+
+    /// <summary>
+    /// A plain object placed inside the UI (a grouping node made without a rect transform) gets one
+    /// that fills its parent and keeps its offset, so it passes its parent's rectangle on to its
+    /// children instead of hiding them.
+    /// </summary>
+    private static RectTransform AdoptPlainHolder(Transform plain)
+    {
+        Vector3 offset = plain.localPosition;
+        RectTransform rt = plain.gameObject.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        rt.anchoredPosition3D = offset;
+        return rt;
     }
 
     /// <summary>The window-pixel bounds (origin top-left) of an element's rectangle.</summary>

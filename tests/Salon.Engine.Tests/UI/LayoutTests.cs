@@ -130,6 +130,18 @@ public sealed class LayoutTests
         AssertNear(new Vector2(750f, 910f), corners[0]);
     }
 
+    [Fact]
+    public void A_plain_grouping_object_inside_the_UI_passes_its_parent_rectangle_on()
+    {
+        var ui = new UiScene();
+        RectTransform panel = ui.Element("Panel", sizeDelta: new Vector2(400f, 300f));
+        var holder = new GameObject("Holder", panel);
+        RectTransform corner = ui.Element("Corner", holder.transform, Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(50f, 50f));
+        ui.host.AdvanceFrames(1);
+        Assert.IsType<RectTransform>(holder.transform);
+        Assert.Equal(new Vector2(200f, 150f), new Vector2(corner.localPosition.X, corner.localPosition.Y));
+    }
+
     private static Rect InParent(RectTransform rt)
     {
         Rect r = rt.rect;
