@@ -1,3 +1,4 @@
+using System.Globalization;
 using Salon.Engine;
 using Salon.Engine.Tweening;
 using Salon.Engine.UI;
@@ -6,7 +7,8 @@ namespace Salon.Game;
 
 /// <summary>
 /// The switchboard of the screen layer: every part of the game reaches a screen, the coin and ruby
-/// counters, the cameras and the full-screen black fade through it. One per salon scene.
+/// counters, the cameras and the full-screen black fade through it. One per salon scene; all its
+/// references are filled by the scene builder.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -15,29 +17,47 @@ public sealed class UIManager : Component
 
     public static UIManager instance => instanceSlot.Value ?? throw new InvalidOperationException("the salon scene has no UIManager");
 
+    public static bool hasInstance => instanceSlot.Value is not null;
+
     public Canvas mainCanvas = null!;
+
+    /// <summary>The coin and ruby counters of the top bar, faded as one.</summary>
     public CanvasGroup moneyText = null!;
+
     public Text coinsText = null!;
+
+    /// <summary>Where flying coins land.</summary>
     public Image coinsIcon = null!;
+
     public Text rubiesText = null!;
     public Image rubyIcon = null!;
+
+    /// <summary>The camera node the procedures move.</summary>
     public Follow userCamera = null!;
-    public Camera uiCamera = null!;
+
+    /// <summary>The camera that draws the interface (none for an overlay canvas).</summary>
+    public Camera? uiCamera;
+
     public Camera mainCamera = null!;
+
+    /// <summary>Full-screen black cover for the scene's fade-in and fade-out.</summary>
     public Image cameraBlackFade = null!;
 
-    public UIStart startModule = null!;
+    public UITutorial tutorial = null!;
+    public UIGame gameModule = null!;
     public UIFinish finishModule = null!;
     public UIPopups popupsModule = null!;
+    public UIStart startModule = null!;
     public UISalonUpgrades upgradesModule = null!;
 
-    /// <summary>Accumulator of <see cref="ContinuousTaptic"/>, shared by all callers.</summary>
+    /// <summary>Accumulator of <see cref="ContinuousTaptic"/>, seconds, shared by all callers.</summary>
     public static float currentTime
     {
         get => currentTimeSlot.Value;
         set => currentTimeSlot.Value = value;
     }
 
+    // What the counters show now; 0 at scene start, before the session refreshes them.
     private int tempCoinsCount;
     private int tempRubyCount;
 
@@ -48,20 +68,23 @@ public sealed class UIManager : Component
         if (ReferenceEquals(instanceSlot.Get(host), this)) instanceSlot.Set(host, null);
     }
 
-    /// <summary>Fades the scene in from black.</summary>
+    /// <summary>Fades the scene in from black: opaque at once, transparent over 0.2 s after 0.5 s.</summary>
     public void FadeOnStart()
     {
+        Tween.Kill(cameraBlackFade);
         cameraBlackFade.color = Color.black;
         cameraBlackFade.TweenAlpha(0f, 0.2f).SetDelay(0.5f);
     }
 
-    /// <summary>Fades to black after <paramref name="delay"/> seconds, then restarts the session.</summary>
+    /// <summary>Fades to black after <paramref name="delay"/> seconds, then saves and reloads the salon.</summary>
     public void Restart(float delay) =>
-        cameraBlackFade.TweenAlpha(1f, 0.2f).SetDelay(delay).OnComplete(() => User.instance.Restart());
+        cameraBlackFade.TweenAlpha(1f, 0.2f).SetDelay(delay).OnComplete(static () => User.instance.Restart());
 
     /// <summary>
-    /// Refreshes the coin (or ruby) counter to <paramref name="value"/> (−1: the balance), counting
-    /// there over <paramref name="counterTime"/> seconds when <paramref name="counter"/> is set.
+    /// Refreshes the coin (or, with <paramref name="ruby"/>, the ruby) counter to
+    /// <paramref name="value"/> (−1: the current balance), counting there over
+    /// <paramref name="counterTime"/> seconds when <paramref name="counter"/> is set. A value equal
+    /// to what the counter shows changes nothing, even if someone else wrote into the label.
     /// </summary>
     public void UpdateMoneyText(bool counter, bool ruby, int value, float counterTime)
     {
@@ -70,15 +93,35 @@ public sealed class UIManager : Component
         if (value == shown) return;
         Text label = ruby ? rubiesText : coinsText;
         if (counter) UIEffects.TextCounter(label, shown, value, counterTime, "");
-        else label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else
+        {
+            // An earlier count would otherwise overwrite the value on its next frame.
+            Tween.Kill(label);
+            label.text = value.ToString(CultureInfo.InvariantCulture);
+        }
+        // A second call during a count starts from this target.
         if (ruby) tempRubyCount = value;
         else tempCoinsCount = value;
     }
 
-    /// <summary>The start screen's name field finished editing.</summary>
-    public void InputName(string text) => User.instance.nickname = text;
+    /// <summary>
+    /// Coins (or rubies) fly from <paramref name="fromText"/>, which counts down to 0, to the
+    /// counter; after <paramref name="time"/> seconds of real time the counter counts up to the
+    /// balance, which the caller has already credited.
+    /// </summary>
+    public void FlyMoneys(Text fromText, int count, float time, bool ruby)
+    {
+        UIEffects.TextCounter(fromText, count, 0, 0.3f, "");
+        Image target = ruby ? rubyIcon : coinsIcon;
+        UIEffects.instance.FlyCoins(fromText.rectTransform, target.rectTransform, count, time, target.sprite, 0.1f, null, 0f, 0f);
+        Tween.DelayedCall(time, () => UpdateMoneyText(true, ruby, -1, time), ignoreTimeScale: true);
+    }
 
-    /// <summary>A light pulse at most every <paramref name="delay"/> seconds of physics steps.</summary>
+    /// <summary>
+    /// For callers that run every physics step: a light haptic pulse each time more than
+    /// <paramref name="delay"/> seconds of steps have been counted. The step length is counted
+    /// whichever loop the caller runs in.
+    /// </summary>
     public static void ContinuousTaptic(float delay)
     {
         currentTime += EngineHost.RequireCurrent().time.fixedDeltaTime;
@@ -87,5 +130,23 @@ public sealed class UIManager : Component
             Haptics.Light();
             currentTime = 0f;
         }
+    }
+
+    /// <summary>
+    /// The start screen's name field finished editing: the text becomes the player's name. A name
+    /// of nothing but blanks is not taken (it would save an empty name); the field shows the kept
+    /// name again.
+    /// </summary>
+    public void InputName(string text)
+    {
+        string name = (text ?? string.Empty).Trim();
+        User user = User.instance;
+        if (name.Length == 0)
+        {
+            startModule.SetUsername(user.nickname);
+            return;
+        }
+        user.nickname = name;
+        if (!string.Equals(name, text, StringComparison.Ordinal)) startModule.SetUsername(name);
     }
 }

@@ -36,6 +36,8 @@ public class UIScreen : Component
     {
         if (!gameObject.activeSelf) return;
         canvas.interactable = false;
+        // A fade-in still running would fight the fade-out for the opacity.
+        Tween.Kill(canvas);
         canvas.TweenAlpha(0f, 0.3f).OnComplete(() => gameObject.SetActive(false));
     }
 }

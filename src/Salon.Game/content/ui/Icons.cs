@@ -1,0 +1,159 @@
+using System.Numerics;
+using Salon.Engine;
+
+namespace Salon.Game.Content.UI;
+
+/// <summary>
+/// The interface's pictures, painted in code once per scene build: the coin and the ruby, the
+/// progress points, the procedure icons, the burst pieces, the transition shape and the splash.
+/// </summary>
+public sealed partial class Icons
+{
+    private const int Size = 128;
+
+    public Sprite coin { get; } = Coin();
+    public Sprite ruby { get; } = Ruby();
+
+    /// <summary>The point being worked on (a coral disc) and a finished one (teal).</summary>
+    public Sprite pointCurrent { get; } = Disc("PointCurrent", UiColors.coral, UiColors.coralDark);
+    public Sprite pointComplete { get; } = Disc("PointComplete", UiColors.teal, UiColors.tealDark);
+
+    /// <summary>A white tick, shown on finished points.</summary>
+    public Sprite check { get; } = Check();
+
+    /// <summary>A customer's head and shoulders, on the start screen's points.</summary>
+    public Sprite customer { get; } = Customer();
+
+    /// <summary>A double chevron: the side button's "done, go on".</summary>
+    public Sprite forward { get; } = Forward();
+
+    /// <summary>A square with a round hole, the shape of the view transition.</summary>
+    public Sprite iris { get; } = Iris();
+
+    public Sprite scissors { get; } = Scissors();
+
+    /// <summary>Procedure icons indexed by <see cref="Level.ProcedureType"/> value.</summary>
+    public Sprite[] procedures { get; } = Procedures();
+
+    /// <summary>Confetti pieces (white, tinted per piece).</summary>
+    public Sprite[] confetti { get; } = [Confetto("ConfettiStrip", 0), Confetto("ConfettiDot", 1), Confetto("ConfettiStar", 2)];
+
+    /// <summary>Emoji for the happy-customer burst.</summary>
+    public Sprite[] smiles { get; } = [Smile("SmileHappy", false), Smile("SmileHearts", true), HeartIcon()];
+
+    private static Sprite Coin()
+    {
+        var c = new IconCanvas(Size);
+        c.Circle(0.5f, 0.47f, 0.46f, UiColors.goldDark);
+        c.Circle(0.5f, 0.53f, 0.44f, UiColors.gold);
+        c.Ring(0.5f, 0.53f, 0.33f, 0.035f, UiColors.goldDark.WithAlpha(0.55f));
+        c.Star(0.5f, 0.52f, 0.2f, 0.09f, UiColors.goldLight);
+        c.Ellipse(0.36f, 0.74f, 0.1f, 0.05f, Color.white.WithAlpha(0.55f));
+        return c.ToSprite("Coin");
+    }
+
+    private static Sprite Ruby()
+    {
+        var c = new IconCanvas(Size);
+        Vector2 l = new(0.08f, 0.62f), tl = new(0.28f, 0.88f), tr = new(0.72f, 0.88f), r = new(0.92f, 0.62f), b = new(0.5f, 0.08f);
+        c.Polygon(UiColors.magentaDark, l, tl, tr, r, b);
+        c.Polygon(UiColors.magenta, new Vector2(0.2f, 0.62f), new Vector2(0.34f, 0.84f), new Vector2(0.66f, 0.84f), new Vector2(0.8f, 0.62f), new Vector2(0.5f, 0.16f));
+        c.Polygon(UiColors.Hex(0xF57AB3), new Vector2(0.2f, 0.62f), new Vector2(0.34f, 0.84f), new Vector2(0.66f, 0.84f), new Vector2(0.8f, 0.62f));
+        c.Polygon(Color.white.WithAlpha(0.35f), new Vector2(0.3f, 0.62f), new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.2f));
+        c.Star(0.7f, 0.76f, 0.08f, 0.025f, Color.white.WithAlpha(0.9f));
+        return c.ToSprite("Ruby");
+    }
+
+    private static Sprite Disc(string name, Color fill, Color rim)
+    {
+        var c = new IconCanvas(Size);
+        c.Circle(0.5f, 0.5f, 0.47f, rim);
+        c.Circle(0.5f, 0.53f, 0.43f, fill);
+        c.Ellipse(0.5f, 0.78f, 0.22f, 0.08f, Color.white.WithAlpha(0.3f));
+        return c.ToSprite(name);
+    }
+
+    private static Sprite Check()
+    {
+        var c = new IconCanvas(Size);
+        c.Polyline(Color.white, 0.13f, new Vector2(0.24f, 0.52f), new Vector2(0.42f, 0.33f), new Vector2(0.77f, 0.7f));
+        return c.ToSprite("Check");
+    }
+
+    private static Sprite Customer()
+    {
+        var c = new IconCanvas(Size);
+        c.Circle(0.5f, 0.62f, 0.19f, Color.white);
+        c.RoundRect(0.2f, 0.12f, 0.8f, 0.44f, 0.16f, Color.white);
+        return c.ToSprite("Customer");
+    }
+
+    private static Sprite Forward()
+    {
+        var c = new IconCanvas(Size);
+        c.Polyline(Color.white, 0.12f, new Vector2(0.26f, 0.76f), new Vector2(0.48f, 0.5f), new Vector2(0.26f, 0.24f));
+        c.Polyline(Color.white, 0.12f, new Vector2(0.54f, 0.76f), new Vector2(0.76f, 0.5f), new Vector2(0.54f, 0.24f));
+        return c.ToSprite("Forward");
+    }
+
+    private static Sprite Iris()
+    {
+        var c = new IconCanvas(256);
+        c.RoundRect(0f, 0f, 1f, 1f, 0f, Color.white);
+        c.erase = true;
+        c.Circle(0.5f, 0.5f, 0.4f, Color.white);
+        return c.ToSprite("Iris");
+    }
+
+    private static Sprite Scissors()
+    {
+        var c = new IconCanvas(256);
+        Color blade = UiColors.Hex(0xE9ECF2), edge = UiColors.Hex(0xA9B0C2);
+        c.Polygon(edge, new Vector2(0.44f, 0.42f), new Vector2(0.86f, 0.92f), new Vector2(0.9f, 0.88f), new Vector2(0.54f, 0.38f));
+        c.Polygon(blade, new Vector2(0.56f, 0.42f), new Vector2(0.14f, 0.92f), new Vector2(0.1f, 0.88f), new Vector2(0.46f, 0.38f));
+        c.Ring(0.3f, 0.22f, 0.13f, 0.07f, UiColors.coral);
+        c.Ring(0.7f, 0.22f, 0.13f, 0.07f, UiColors.coral);
+        c.Line(0.4f, 0.32f, 0.47f, 0.4f, 0.07f, UiColors.coral);
+        c.Line(0.6f, 0.32f, 0.53f, 0.4f, 0.07f, UiColors.coral);
+        c.Circle(0.5f, 0.42f, 0.035f, UiColors.gold);
+        return c.ToSprite("Scissors");
+    }
+
+    private static Sprite Confetto(string name, int kind)
+    {
+        var c = new IconCanvas(32);
+        if (kind == 0) c.RoundRect(0.3f, 0.05f, 0.7f, 0.95f, 0.12f, Color.white);
+        else if (kind == 1) c.Circle(0.5f, 0.5f, 0.42f, Color.white);
+        else c.Star(0.5f, 0.5f, 0.48f, 0.22f, Color.white);
+        return c.ToSprite(name);
+    }
+
+    private static Sprite Smile(string name, bool hearts)
+    {
+        var c = new IconCanvas(Size);
+        c.Circle(0.5f, 0.5f, 0.46f, UiColors.goldDark);
+        c.Circle(0.5f, 0.52f, 0.44f, UiColors.Hex(0xFFCF4A));
+        if (hearts)
+        {
+            c.Heart(0.33f, 0.58f, 0.22f, UiColors.Hex(0xF0445A));
+            c.Heart(0.67f, 0.58f, 0.22f, UiColors.Hex(0xF0445A));
+        }
+        else
+        {
+            c.Arc(0.33f, 0.56f, 0.07f, 20f, 160f, 0.06f, UiColors.Hex(0x5A3A1E));
+            c.Arc(0.67f, 0.56f, 0.07f, 20f, 160f, 0.06f, UiColors.Hex(0x5A3A1E));
+            c.Ellipse(0.24f, 0.42f, 0.07f, 0.04f, UiColors.Hex(0xFF8A80).WithAlpha(0.7f));
+            c.Ellipse(0.76f, 0.42f, 0.07f, 0.04f, UiColors.Hex(0xFF8A80).WithAlpha(0.7f));
+        }
+        c.Arc(0.5f, 0.44f, 0.2f, 200f, 340f, 0.06f, UiColors.Hex(0x5A3A1E));
+        return c.ToSprite(name);
+    }
+
+    private static Sprite HeartIcon()
+    {
+        var c = new IconCanvas(Size);
+        c.Heart(0.5f, 0.5f, 0.9f, UiColors.Hex(0xF0445A));
+        c.Ellipse(0.33f, 0.66f, 0.08f, 0.05f, Color.white.WithAlpha(0.5f));
+        return c.ToSprite("Heart");
+    }
+}
