@@ -18,6 +18,8 @@ public sealed class RaylibPointer : IPointer
 
     public bool primaryUp => Rl.Raylib.IsMouseButtonReleased(Rl.MouseButton.Left);
 
+    public Vector2 scrollDelta => Rl.Raylib.GetMouseWheelMoveV();
+
     public Vector2 position
     {
         get

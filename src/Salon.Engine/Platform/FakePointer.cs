@@ -25,6 +25,10 @@ public sealed class FakePointer : IPointer, IEngineSystem
     public bool primaryHeld { get; private set; }
     public bool primaryUp { get; private set; }
     public Vector2 position { get; private set; }
+    public Vector2 scrollDelta { get; private set; }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive y scrolls up) for the next frame.</summary>
+    public void Scroll(Vector2 notches) => scrollDelta += notches;
 
     /// <summary>Puts the finger down at <paramref name="screenPosition"/> (pixels, origin bottom-left).</summary>
     public void Press(Vector2 screenPosition)
@@ -77,5 +81,6 @@ public sealed class FakePointer : IPointer, IEngineSystem
         if (phase != EnginePhase.EndOfFrame) return;
         primaryDown = false;
         primaryUp = false;
+        scrollDelta = Vector2.Zero;
     }
 }

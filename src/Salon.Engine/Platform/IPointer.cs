@@ -22,4 +22,7 @@ public interface IPointer
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     Vector2 position { get; }
+
+    /// <summary>Wheel or trackpad scrolling this frame, in notches (y positive: away from the player, scrolling up).</summary>
+    Vector2 scrollDelta { get; }
 }

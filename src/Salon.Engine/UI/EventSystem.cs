@@ -98,6 +98,10 @@ public sealed partial class EventSystem : IEngineSystem
         if (pressActive) Move(pos);
         if (pointer.primaryUp || (pressActive && !pointer.primaryHeld && !pointer.primaryDown)) Release(hit, interactable);
         lastPosition = pos;
+
+        Vector2 wheel = pointer.scrollDelta;
+        data.scrollDelta = wheel;
+        if (wheel != Vector2.Zero && hit is not null && interactable && FindHandler<IScrollHandler>(hit.transform) is { } scroller) scroller.OnScroll(data);
     }
 
     private void Press(Graphic? hit, bool interactable, Vector2 pos)

@@ -100,12 +100,12 @@ public abstract class Graphic : Component
     {
         canvasRef = owner;
         uint tv = rt.version;
-        uint rv = rt.rectVersion;
+        uint rv = rt.rectVersionUnchecked; // the canvas walk has just laid the element out
         if (built && tv == builtTransformVersion && rv == builtRectVersion && geometryVersion == builtGeometryVersion
             && windowVersion == builtWindowVersion) return false;
 
         Matrix4x4 toWindow = rt.localToWorldMatrix * worldToWindow;
-        Rect r = rt.rect;
+        Rect r = rt.rectUnchecked;
         corner0 = Project(new Vector2(r.xMin, r.yMin), toWindow);
         corner1 = Project(new Vector2(r.xMin, r.yMax), toWindow);
         corner2 = Project(new Vector2(r.xMax, r.yMax), toWindow);

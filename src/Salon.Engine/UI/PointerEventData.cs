@@ -15,6 +15,9 @@ public sealed class PointerEventData
 
     public Vector2 pressPosition { get; internal set; }
 
+    /// <summary>Wheel notches this frame (y positive: scroll up).</summary>
+    public Vector2 scrollDelta { get; internal set; }
+
     /// <summary>The graphic the pointer is over (the top-most raycast target), if any.</summary>
     public Graphic? pointerCurrentRaycast { get; internal set; }
 

@@ -153,6 +153,11 @@ public sealed partial class RectTransform : Transform
         }
     }
 
+    /// <summary>The rectangle and its version as of the last layout, for walks that have just laid the element out.</summary>
+    internal Rect rectUnchecked => rectField;
+
+    internal uint rectVersionUnchecked => rectVersionField;
+
     /// <summary>Sets the size along one axis, keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(RectTransformAxis axis, float size)
     {

@@ -10,7 +10,7 @@ namespace Salon.Engine.UI;
 /// it runs on real time (it keeps working while the game is paused). The content is expected to be
 /// a direct, unscaled child of the viewport.
 /// </summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 pointerStart;
     private Vector2 contentStart;
@@ -35,6 +35,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     /// <summary>Fraction of the velocity left after one second of gliding.</summary>
     public float decelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units one wheel notch scrolls.</summary>
+    public float scrollSensitivity { get; set; } = 60f;
 
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 velocity { get; set; }
@@ -105,6 +108,20 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
+
+    /// <summary>The wheel moves the content like a short drag: wheel up shows what is above.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (content is null || dragging) return;
+        UpdateBounds();
+        Vector2 delta = eventData.scrollDelta * scrollSensitivity;
+        // A view that scrolls only sideways takes the wheel's vertical turn as horizontal.
+        if (!vertical && horizontal && delta.X == 0f) delta = new Vector2(delta.Y, 0f);
+        Vector2 position = content.anchoredPosition + new Vector2(-delta.X, -delta.Y);
+        if (movementType != ScrollMovementType.Unrestricted) position += CalculateOffset(position - content.anchoredPosition);
+        velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     protected internal override void OnDisable()
     {

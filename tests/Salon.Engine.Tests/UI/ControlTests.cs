@@ -69,6 +69,26 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_view_under_the_pointer_within_its_content()
+    {
+        var ui = new UiScene();
+        var (scroll, content, _) = ScrollView(ui);
+        ui.pointer.MoveTo(ui.Screen(new Vector2(0f, 100f)));
+        ui.pointer.Scroll(new Vector2(0f, -3f));
+        ui.host.AdvanceFrames(1);
+        Assert.Equal(3f * scroll.scrollSensitivity, content.anchoredPosition.Y, 2);
+
+        ui.pointer.Scroll(new Vector2(0f, 10f));
+        ui.host.AdvanceFrames(1);
+        Assert.Equal(0f, content.anchoredPosition.Y, 2);
+
+        ui.pointer.MoveTo(ui.Screen(new Vector2(0f, -700f)));
+        ui.pointer.Scroll(new Vector2(0f, -3f));
+        ui.host.AdvanceFrames(1);
+        Assert.Equal(0f, content.anchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void A_tap_on_an_item_of_a_scroll_view_still_clicks_it()
     {
         var ui = new UiScene();
