@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.Backend;
+using Salon.Backend.Rendering;
 using Salon.Engine;
 
 namespace Salon.Game.Tests.Smoke;
@@ -57,6 +58,16 @@ public class TextureUploadSmokeTests
         Assert.Equal(Texel(1, 3), Sample(screen!, 9, 3));
         material.mainTextureOffset = Vector2.Zero;
 
+        // The overlay shows engine textures upright: texel row 0 at the bottom of the drawn rectangle.
+        var overlay = new TextureOverlay(texture);
+        window.renderDevice!.AddOverlay(overlay);
+        window.RunFrame();
+        window.renderDevice.RemoveOverlay(overlay);
+        // The rectangle is the top-left 160×160 pixels: texel (x, y) lands at overlay pixel (10x+5, 160-10y-5).
+        Assert.Equal(Texel(0, 0), screen!.GetPixel32(5, screen.height - 155));
+        Assert.Equal(Texel(15, 0), screen.GetPixel32(155, screen.height - 155));
+        Assert.Equal(Texel(2, 14), screen.GetPixel32(25, screen.height - 15));
+
         // A render target read back keeps the same orientation: red grows to the right, green upwards.
         GameObject.Find("Quad")!.transform.localScale = Vector3.One;
         camera.targetTexture = new RenderTexture(64, 64, 24);
@@ -67,6 +78,12 @@ public class TextureUploadSmokeTests
         Assert.Equal(Texel(8, 8), picture.GetPixel32(33, 33));
         window.RequestQuit();
         window.RunFrame();
+    }
+
+    private sealed class TextureOverlay(Texture2D texture) : IOverlayRenderer
+    {
+        public void DrawOverlay(OverlayCanvas canvas) =>
+            canvas.DrawTexture(texture, new Raylib_cs.Rectangle(0, 0, 160, 160), Color.white);
     }
 
     private static Color32 Texel(int x, int y) => new((byte)(x * 16), (byte)(y * 16), 0, 255);
