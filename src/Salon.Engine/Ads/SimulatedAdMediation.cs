@@ -13,9 +13,17 @@ public sealed class SimulatedAdMediation : IAdMediation, IEngineSystem
     private readonly Dictionary<string, bool> ready = new();
     private float initRemaining = -1f;
 
-    public SimulatedAdMediation(EngineHost host)
+    private readonly string? consentFile;
+
+    /// <summary>
+    /// <paramref name="consentFile"/>, when given, keeps the player's consent across runs the way a
+    /// real service remembers it: the file exists once the player has agreed.
+    /// </summary>
+    public SimulatedAdMediation(EngineHost host, string? consentFile = null)
     {
         this.host = host;
+        this.consentFile = consentFile;
+        hasUserConsent = consentFile is not null && File.Exists(consentFile);
         host.AddSystem(this);
     }
 
@@ -59,7 +67,20 @@ public sealed class SimulatedAdMediation : IAdMediation, IEngineSystem
         initRemaining = initLatency;
     }
 
-    public void SetHasUserConsent(bool consent) => hasUserConsent = consent;
+    public void SetHasUserConsent(bool consent)
+    {
+        hasUserConsent = consent;
+        if (consentFile is null) return;
+        try
+        {
+            if (consent) File.WriteAllText(consentFile, "agreed\n");
+            else File.Delete(consentFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.log.LogWarningLine($"consent could not be recorded in {consentFile}: {e.Message}");
+        }
+    }
 
     public void ShowMediationDebugger() => debuggerShown = true;
 
