@@ -8,12 +8,13 @@ namespace Salon.Backend.Ui;
 /// rounded into buckets so a fade or a window resize does not make a new atlas every frame), so
 /// letters stay crisp at every size. Each font starts with Latin-1 and the common punctuation;
 /// characters outside it that the font has (a name typed with other letters) are added when first
-/// drawn, and that font's atlases are rebuilt. Atlases not used for a while are released, keeping
-/// at most <see cref="MaxAtlases"/>.
+/// drawn, and that font's atlases are rebuilt. Beyond <see cref="MaxAtlases"/> the atlas used
+/// longest ago is released, but never one drawn in the current frame (a screen showing many sizes
+/// keeps them all rather than rebuilding atlases every frame).
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
-    public const int MaxAtlases = 12;
+    public const int MaxAtlases = 16;
 
     /// <summary>Largest size rasterised; bigger text is drawn from this atlas, scaled.</summary>
     public const int MaxAtlasSize = 128;
@@ -43,8 +44,8 @@ internal sealed class UiFontCache : IDisposable
     {
         int px = (int)MathF.Round(pixelSize);
         if (px <= 8) return 8;
-        if (px <= 40) return px;
-        if (px <= 80) return (px + 1) / 2 * 2;
+        if (px <= 64) return px;
+        if (px <= 96) return (px + 1) / 2 * 2;
         return Math.Min(MaxAtlasSize, (px + 2) / 4 * 4);
     }
 
@@ -114,7 +115,7 @@ internal sealed class UiFontCache : IDisposable
                 oldest = pair.Key;
             }
         }
-        if (best == long.MaxValue) return;
+        if (best >= frame) return;
         Rl.Raylib.UnloadFont(atlases[oldest].font);
         atlases.Remove(oldest);
     }

@@ -18,7 +18,14 @@ public sealed class FontLibrary
 
     private FontLibrary(EngineHost host) => this.host = host;
 
-    public static FontLibrary Of(EngineHost host) => host.GetOrAddService(() => new FontLibrary(host));
+    public static FontLibrary Of(EngineHost host)
+    {
+        // Looked up first so the common call does not allocate the factory closure.
+        if (host.TryGetService(out FontLibrary existing)) return existing;
+        var made = new FontLibrary(host);
+        host.SetService(made);
+        return made;
+    }
 
     /// <summary>The font texts use when they name none.</summary>
     public Font defaultFont

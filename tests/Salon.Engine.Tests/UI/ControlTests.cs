@@ -230,6 +230,22 @@ public sealed class ControlTests
             seenHidden = !CaretDrawn();
         }
         Assert.True(seenHidden);
+
+        // Blinking, redrawing the caret and idling at the keyboard allocate nothing.
+        var lists = new List<UIDrawList>();
+        for (int i = 0; i < 60; i++)
+        {
+            ui.host.AdvanceFrames(1);
+            UISystem.Of(ui.host).GetDrawLists(lists);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            ui.host.AdvanceFrames(1);
+            UISystem.Of(ui.host).GetDrawLists(lists);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
         field.DeactivateInputField();
         ui.host.AdvanceFrames(2);
         Assert.False(CaretDrawn());
