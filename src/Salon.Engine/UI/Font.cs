@@ -63,6 +63,7 @@ public sealed class Font
     /// <summary>How far the pen moves after <paramref name="codepoint"/> at <paramref name="size"/>.</summary>
     public float Advance(int codepoint, float size)
     {
+        if (codepoint < 32 && codepoint != '\t') return 0f; // line breaks and other controls take no room
         if (data is null) return fallbackAdvance * size;
         int glyph = GlyphIndex(codepoint);
         if (glyph == 0 && codepoint == '\t') return Advance(' ', size) * 4f;

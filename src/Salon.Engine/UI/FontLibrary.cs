@@ -46,7 +46,16 @@ public sealed class FontLibrary
         }
         else
         {
-            font = Font.Load(path);
+            try
+            {
+                font = Font.Load(path);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                // A damaged or unreadable font file must not take the game down: text falls back to approximate metrics.
+                host.log.LogWarning("font {Path} could not be read ({Message}); text uses approximate metrics", path, e.Message);
+                font = Font.CreateFallback();
+            }
         }
         loaded[fileName] = font;
         return font;

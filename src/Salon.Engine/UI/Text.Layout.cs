@@ -176,7 +176,7 @@ public sealed partial class Text
             {
                 int cp = CodepointAt(s, i, out int units);
                 i += units - 1;
-                if (cp != ' ' && cp != '\t') builder.AddGlyph(cp, new Vector2(x, line.baseline + offset.Y), color);
+                if (cp > ' ') builder.AddGlyph(cp, new Vector2(x, line.baseline + offset.Y), color);
                 x += f.Advance(cp, layoutSize);
             }
         }

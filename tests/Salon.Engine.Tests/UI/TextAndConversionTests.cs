@@ -32,6 +32,36 @@ public sealed class TextAndConversionTests
     }
 
     [Fact]
+    public void A_damaged_font_file_falls_back_to_approximate_metrics()
+    {
+        var ui = new UiScene();
+        string folder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        Directory.CreateDirectory(folder);
+        string broken = Path.Combine(folder, "Broken-Test.ttf");
+        File.WriteAllBytes(broken, new byte[] { 0, 1, 0, 0, 0, 9, 1, 2, 3 });
+        try
+        {
+            Font font = FontLibrary.Of(ui.host).Get("Broken-Test.ttf");
+            Assert.Null(font.data);
+            Assert.True(font.Advance('A', 40f) > 0f);
+        }
+        finally
+        {
+            File.Delete(broken);
+        }
+    }
+
+    [Fact]
+    public void Control_characters_take_no_room_and_draw_nothing()
+    {
+        var ui = new UiScene();
+        Text t = Label(ui, "a\rb", new Vector2(400f, 100f));
+        UIDrawList list = ui.DrawList();
+        Assert.Equal(2, list.glyphs.Count);
+        Assert.Equal(t.activeFont.Advance('a', 40f) * 0.5f, list.glyphs[1].baseline.X - list.glyphs[0].baseline.X, 3);
+    }
+
+    [Fact]
     public void Lines_wrap_between_words_and_an_overlong_word_is_cut()
     {
         var ui = new UiScene();
