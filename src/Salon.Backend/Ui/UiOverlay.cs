@@ -84,13 +84,21 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
         ReadOnlySpan<UIVertex> vertices = CollectionsMarshal.AsSpan(list.vertexList);
         ReadOnlySpan<int> indices = CollectionsMarshal.AsSpan(list.indexList).Slice(cmd.first, cmd.count);
         BeginBatch((int)Rl.DrawMode.Triangles, textureId);
+        // rlgl keeps the colour as state: most shapes are one colour, so set it only when it changes.
+        Color32 current = default;
+        bool hasColor = false;
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
             Rl.Rlgl.CheckRenderBatchLimit(3);
             for (int k = 0; k < 3; k++)
             {
                 ref readonly UIVertex v = ref vertices[indices[i + k]];
-                Rl.Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+                if (!hasColor || v.color != current)
+                {
+                    Rl.Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+                    current = v.color;
+                    hasColor = true;
+                }
                 Rl.Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
                 Rl.Rlgl.Vertex2f(v.position.X, v.position.Y);
             }
