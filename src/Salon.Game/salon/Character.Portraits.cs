@@ -1,0 +1,36 @@
+using System.Numerics;
+using Salon.Engine;
+
+namespace Salon.Game;
+
+public partial class Character
+{
+    /// <summary>Side and size of the finish screen's portrait.</summary>
+    private const int AvatarSize = 512;
+
+    /// <summary>
+    /// A 512 × 512 portrait from the customer's right side with a <paramref name="fov"/>° field of view
+    /// (the finish screen uses 50). Stored in <see cref="avatar"/> and returned.
+    /// </summary>
+    public Texture2D CreateAvatar(float fov)
+    {
+        Transform t = transform;
+        Vector3 right = t.right;
+        Vector3 cameraPosition = t.position + 1.51f * t.forward + 1.4f * Vector3.UnitY + 2f * right;
+        Quaternion cameraRotation = Rotation.LookRotation(-right, Vector3.UnitY);
+        return CreateAvatar(cameraPosition, cameraRotation, AvatarSize, AvatarSize, fov);
+    }
+
+    /// <summary>
+    /// A portrait of <paramref name="width"/> × <paramref name="height"/> pixels taken from the given camera
+    /// pose with a <paramref name="fov"/>° field of view (the paint canvases take a 160 × 160 backdrop
+    /// at 70°). Stored in <see cref="avatar"/> and returned.
+    /// </summary>
+    public Texture2D CreateAvatar(Vector3 cameraPosition, Quaternion cameraRotation, int height, int width, float fov)
+    {
+        RealtimeCapture capture = RealtimeCapture.instance;
+        capture.captureCamera.fieldOfView = fov;
+        avatar = capture.CaptureTexture(cameraPosition, cameraRotation, height, width);
+        return avatar;
+    }
+}
