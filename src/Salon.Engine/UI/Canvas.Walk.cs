@@ -102,6 +102,8 @@ public sealed partial class Canvas
             clipped = true;
         }
 
+        if (node.uiLayout is { isActiveAndEnabled: true } layout) layout.SetLayout();
+
         for (int i = 0; i < node.childCount; i++)
         {
             Transform t = node.GetChild(i);

@@ -52,6 +52,15 @@ public sealed partial class RectTransform
         layoutDirty = false;
     }
 
+    /// <summary>Moves the element so its pivot is at <paramref name="point"/> of the parent's local space, keeping its anchors.</summary>
+    internal void SetPivotPositionInParent(Vector2 point)
+    {
+        Rect parentRect = ParentRect();
+        Vector2 span = anchorMaxField - anchorMinField;
+        Vector2 anchorReference = parentRect.min + parentRect.size * (anchorMinField + span * pivotField);
+        anchoredPosition = point - anchorReference;
+    }
+
     private void WriteLocalPosition(Vector3 value)
     {
         localPosition = value;

@@ -36,6 +36,7 @@ public sealed partial class RectTransform : Transform
     internal Graphic? uiGraphic;
     internal CanvasGroup? uiGroup;
     internal RectMask2D? uiMask;
+    internal LayoutGroup? uiLayout;
 
     public Vector2 anchorMin
     {

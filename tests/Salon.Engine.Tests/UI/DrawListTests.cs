@@ -176,6 +176,9 @@ public sealed class DrawListTests
         scrollView.gameObject.AddComponent<RectMask2D>();
         ScrollRect scroll = scrollView.gameObject.AddComponent<ScrollRect>();
         scroll.content = ui.Element("Content", scrollView.transform, sizeDelta: new Vector2(600f, 900f));
+        GridLayoutGroup grid = scroll.content.gameObject.AddComponent<GridLayoutGroup>();
+        grid.childAlignment = TextAnchor.UpperCenter;
+        for (int i = 0; i < 6; i++) ui.Panel($"Cell{i}", Vector2.Zero, new Vector2(10f, 10f), scroll.content);
         var lists = new List<UIDrawList>();
         UISystem system = UISystem.Of(ui.host);
 
