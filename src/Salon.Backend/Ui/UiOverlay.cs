@@ -13,7 +13,7 @@ namespace Salon.Backend.Ui;
 /// Shapes are submitted as textured triangles through raylib's batcher (plain colour uses its white
 /// texture), masked runs as scissor rectangles, and text from glyph atlases rasterised at the pixel
 /// size the text has on screen. Unrotated glyphs are placed on whole pixels, so they stay sharp.
-/// <para>Set-up, once the window is open: <c>window.opened += UiOverlay.Attach;</c> — it registers
+/// <para>Set-up, once the window is open: <c>window.opened += w => UiOverlay.Attach(w);</c> — it registers
 /// the overlay with the render device and makes the mouse and keyboard the engine's pointer and
 /// text input.</para>
 /// </summary>
