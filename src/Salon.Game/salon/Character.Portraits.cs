@@ -28,6 +28,13 @@ public partial class Character
     /// </summary>
     public Texture2D CreateAvatar(Vector3 cameraPosition, Quaternion cameraRotation, int height, int width, float fov)
     {
+        if (!RealtimeCapture.hasInstance)
+        {
+            // A scene without a capture camera shows an empty portrait rather than failing the screen.
+            host.log.LogLine("Character: no RealtimeCapture in the scene, the portrait stays blank");
+            avatar = new Texture2D(width, height, TextureFormat.ARGB32) { name = "Capture" };
+            return avatar;
+        }
         RealtimeCapture capture = RealtimeCapture.instance;
         capture.captureCamera.fieldOfView = fov;
         avatar = capture.CaptureTexture(cameraPosition, cameraRotation, height, width);

@@ -70,6 +70,16 @@ public sealed class CustomerPortraitTests
     }
 
     [Fact]
+    public void Without_a_capture_camera_the_portrait_is_blank_but_sized()
+    {
+        var scene = new CustomerScene();
+        Character c = scene.Spawn(procedures: [P.Lips]);
+        Texture2D picture = c.CreateAvatar(50f);
+        Assert.Same(picture, c.avatar);
+        Assert.Equal((512, 512), (picture.width, picture.height));
+    }
+
+    [Fact]
     public void Reading_back_a_render_target_gives_a_texture_of_its_size()
     {
         var host = new EngineHost();
