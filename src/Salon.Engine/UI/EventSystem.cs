@@ -25,6 +25,7 @@ public sealed partial class EventSystem : IEngineSystem
     private IPointerUpHandler? upHandler;
     private IPointerClickHandler? clickHandler;
     private IDragHandler? dragHandler;
+    private IPointerEnterHandler? hoverHandler;
     private bool pressActive;
     private Vector2 lastPosition;
     private bool overUI, overGraphic;
@@ -75,6 +76,7 @@ public sealed partial class EventSystem : IEngineSystem
         ui.Refresh();
         if (!host.TryGetService(out IPointer pointer))
         {
+            UpdateHover(null);
             hoveredGraphic = null;
             overUI = overGraphic = false;
             return;
@@ -93,6 +95,7 @@ public sealed partial class EventSystem : IEngineSystem
         data.delta = pressActive ? pos - lastPosition : Vector2.Zero;
         data.position = pos;
         data.pointerCurrentRaycast = hit;
+        UpdateHover(hit is not null && interactable ? FindHandler<IPointerEnterHandler>(hit.transform) : null);
 
         if (pointer.primaryDown) Press(hit, interactable, pos);
         if (pressActive) Move(pos);
@@ -187,6 +190,15 @@ public sealed partial class EventSystem : IEngineSystem
         upHandler = null;
         clickHandler = null;
         dragHandler = null;
+    }
+
+    /// <summary>Tells the element the pointer left and the one it came over (hover highlights on a desktop).</summary>
+    private void UpdateHover(IPointerEnterHandler? now)
+    {
+        if (ReferenceEquals(now, hoverHandler)) return;
+        if (hoverHandler is Component old && !old.isDestroyed && FindOn<IPointerExitHandler>(old.gameObject) is { } exit) exit.OnPointerExit(data);
+        hoverHandler = now;
+        now?.OnPointerEnter(data);
     }
 
     /// <summary>Makes <paramref name="handler"/>'s object the selected one, telling the old and the new.</summary>

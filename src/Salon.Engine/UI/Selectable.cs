@@ -10,10 +10,11 @@ namespace Salon.Engine.UI;
 /// <para>The press shrink scales the control's own transform and gives way at once to anything else
 /// that changes that scale meanwhile (a pulse animation), so the two never fight.</para>
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool interactableField = true;
     private bool pressed;
+    private bool hovered;
     private Color currentTint = Color.white;
 
     private float feedback = 1f;
@@ -39,6 +40,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color normalColor { get; set; } = Color.white;
     public Color pressedColor { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
+
+    /// <summary>Tint while the mouse hovers over the control (a slight lift on a desktop).</summary>
+    public Color highlightedColor { get; set; } = new(0.95f, 0.95f, 0.95f, 1f);
     public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Seconds a tint change takes.</summary>
@@ -68,6 +72,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected internal override void OnDisable()
     {
         pressed = false;
+        hovered = false;
         EndFeedback();
         if (targetGraphic is not null) targetGraphic.tint = Color.white;
         currentTint = Color.white;
@@ -91,11 +96,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         pressed = false;
     }
 
+    public virtual void OnPointerEnter(PointerEventData eventData) => hovered = true;
+
+    public virtual void OnPointerExit(PointerEventData eventData) => hovered = false;
+
     private Color TargetTint()
     {
         if (transition == SelectableTransition.None) return Color.white;
         if (!IsInteractable()) return disabledColor;
-        return pressed ? pressedColor : normalColor;
+        if (pressed) return pressedColor;
+        return hovered ? highlightedColor : normalColor;
     }
 
     protected internal override void Update()

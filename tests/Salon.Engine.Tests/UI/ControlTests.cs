@@ -310,7 +310,29 @@ public sealed class ControlTests
         ui.pointer.Release();
         ui.host.Advance(0.3f);
         Assert.Equal(Vector3.One, button.transform.localScale);
-        Assert.Equal(Color.white, button.targetGraphic.tint);
+        // The mouse is still over it: hovered, no longer pressed.
+        Assert.Equal(button.highlightedColor, button.targetGraphic.tint);
+    }
+
+    [Fact]
+    public void A_hovered_button_lifts_its_tint_and_drops_it_when_the_mouse_leaves()
+    {
+        var ui = new UiScene();
+        var (button, _) = ui.Button("B", Vector2.Zero, new Vector2(300f, 200f));
+        ui.pointer.MoveTo(ui.Screen(Vector2.Zero));
+        ui.host.Advance(0.3f);
+        Assert.Equal(button.highlightedColor, button.targetGraphic!.tint);
+        ui.pointer.MoveTo(ui.Screen(new Vector2(0f, 700f)));
+        ui.host.Advance(0.3f);
+        Assert.Equal(button.normalColor, button.targetGraphic.tint);
+
+        ui.pointer.MoveTo(ui.Screen(Vector2.Zero));
+        ui.host.Advance(0.3f);
+        button.gameObject.SetActive(false);
+        button.gameObject.SetActive(true);
+        ui.pointer.MoveTo(ui.Screen(new Vector2(0f, 700f)));
+        ui.host.Advance(0.3f);
+        Assert.Equal(button.normalColor, button.targetGraphic.tint);
     }
 
     [Fact]
