@@ -1,1 +1,10 @@
-Console.WriteLine("Salon Day benchmarks");
+using Salon.Bench;
+
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|all]
+string what = args.Length > 0 ? args[0] : "all";
+bool all = what == "all";
+if (all || what == "engine") EngineBench.Run();
+if (all || what == "tweens") TweenBench.Run();
+if (all || what == "physics") PhysicsBench.Run();
+if (what == "render") RenderBench.Run();
+return 0;

@@ -1,7 +1,7 @@
 namespace Salon.Game;
 
 /// <summary>The game's scenes, in build order: the loading scene first, then the salon.</summary>
-public static class SalonScenes
+public static partial class SalonScenes
 {
     public const string Loading = "Loading";
     public const int LoadingIndex = 0;

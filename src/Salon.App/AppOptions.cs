@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Salon.App;
+
+/// <summary>The program's own switches; the window's switches are read by the desktop host.</summary>
+internal sealed class AppOptions
+{
+    public string? dataDir;
+    public int? seed;
+    public bool headless;
+    public bool reset;
+    public bool gallery;
+    public bool help;
+    public string? dumpSounds;
+
+    public const string Usage = """
+        Salon Day — a casual 3D salon game.
+
+        usage: salon-day [options]
+          --data-dir DIR            keep saves and logs in DIR
+          --seed N                  seed the random generator (repeatable runs)
+          --headless                run without a window (virtual clock; use with --quit-after)
+          --screenshot PATH         write a PNG of the window ...
+          --screenshot-at SECONDS   ... that many seconds after start (may repeat as a pair)
+          --quit-after SECONDS      quit cleanly after SECONDS
+          --window-size WxH         window size (default 540x960)
+          --fullscreen              start in full screen
+          --gallery                 show every model and variant in turn
+          --reset                   delete the saved progress first
+          --dump-sounds DIR         write every game sound to DIR as WAV files and exit
+          --help                    this text
+        """;
+
+    /// <exception cref="FormatException">A switch lacks its value or has a malformed one.</exception>
+    public static AppOptions Parse(IReadOnlyList<string> args, List<string> rest)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--data-dir": o.dataDir = Value(args, ref i, a); break;
+                case "--seed":
+                    string s = Value(args, ref i, a);
+                    if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        throw new FormatException($"--seed expects an integer, got '{s}'");
+                    o.seed = seed;
+                    break;
+                case "--headless": o.headless = true; break;
+                case "--reset": o.reset = true; break;
+                case "--gallery": o.gallery = true; break;
+                case "--dump-sounds": o.dumpSounds = Value(args, ref i, a); break;
+                case "--help" or "-h": o.help = true; break;
+                default: rest.Add(a); break;
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name)
+    {
+        if (i + 1 >= args.Count) throw new FormatException($"{name} needs a value");
+        return args[++i];
+    }
+}
