@@ -9,7 +9,7 @@ namespace Salon.Game.Content.Art;
 /// the host's lifetime (one per host: <see cref="Of"/>). Models are templates; attach copies with
 /// <see cref="GameObject.Instantiate(GameObject, Transform?)"/>.
 /// </summary>
-public sealed partial class ArtLibrary
+public sealed partial class ArtLibrary : ICharacterArt
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> models = new(StringComparer.Ordinal);
@@ -52,8 +52,22 @@ public sealed partial class ArtLibrary
 
     public Material shadowMaterial { get; }
 
-    /// <summary>The library of <paramref name="host"/>, built the first time it is asked for.</summary>
-    public static ArtLibrary Of(EngineHost host) => host.GetOrAddService(() => new ArtLibrary(host));
+    /// <summary>
+    /// The library of <paramref name="host"/>, built the first time it is asked for; it also becomes the
+    /// host's <see cref="ICharacterArt"/> (what customers dress from) unless the scene set another.
+    /// </summary>
+    public static ArtLibrary Of(EngineHost host)
+    {
+        if (host.TryGetService(out ArtLibrary existing)) return existing;
+        var library = new ArtLibrary(host);
+        host.SetService(library);
+        if (!host.TryGetService(out ICharacterArt _)) host.SetService<ICharacterArt>(library);
+        return library;
+    }
+
+    Texture2D? ICharacterArt.Texture(string name) => GetTexture(name);
+
+    GameObject? ICharacterArt.Model(string name) => GetModel(name);
 
     /// <summary>The customers' bodies, equipment and animator (built on first use).</summary>
     public CustomerKit customers => customerKit ??= CustomerKit.Build(this);
@@ -128,11 +142,11 @@ public sealed partial class ArtLibrary
         wallDefault.wrapMode = TextureWrapMode.Repeat;
         wallTextures =
         [
-            ProceduralTextures.Stripes(ArtNames.WallTexture(0), Palette.peach, Palette.Shade(Palette.peach, 0.3f), 8),
-            ProceduralTextures.PolkaDots(ArtNames.WallTexture(1), Palette.sky, Palette.white, 8, 0.16f),
-            ProceduralTextures.Wallpaper(ArtNames.WallTexture(2), Palette.sage, Palette.white, 6, wainscot: Palette.Shade(Palette.woodLight, 0.2f)),
-            ProceduralTextures.Wallpaper(ArtNames.WallTexture(3), Palette.lavender, Palette.blush, 6, stripe: Palette.Shade(Palette.lavender, 0.35f), wainscot: Palette.white, centre: Palette.magenta),
-            ProceduralTextures.Wallpaper(ArtNames.WallTexture(4), Palette.blush, Palette.gold, 5, stripe: Palette.Shade(Palette.blush, 0.4f), wainscot: Palette.navy, centre: Palette.coral),
+            ProceduralTextures.Stripes(ArtNames.WallTexture(0), Palette.peach, Palette.Shade(Palette.peach, 0.3f), 4),
+            ProceduralTextures.PolkaDots(ArtNames.WallTexture(1), Palette.sky, Palette.white, 4, 0.14f),
+            ProceduralTextures.Wallpaper(ArtNames.WallTexture(2), Palette.sage, Palette.white, 4),
+            ProceduralTextures.Wallpaper(ArtNames.WallTexture(3), Palette.lavender, Palette.blush, 4, stripe: Palette.Shade(Palette.lavender, 0.35f), centre: Palette.magenta),
+            ProceduralTextures.Wallpaper(ArtNames.WallTexture(4), Palette.blush, Palette.gold, 3, stripe: Palette.Shade(Palette.blush, 0.4f), centre: Palette.coral),
         ];
         Add(floorDefault);
         Add(wallDefault);

@@ -40,14 +40,14 @@ public static class ArtNames
     public static Vector3 introShotEuler => new(10.203f, -79.079f, 0.473f);
 
     /// <summary>The light's turn during the intro walk.</summary>
-    public static Vector3 lightIntroEuler => new(48f, -112f, 0f);
+    public static Vector3 lightIntroEuler => new(42f, -62f, 0f);
 
     public static Vector3 lightDayEuler => new(124f, 168.7f, 0f);
 
     /// <summary>The two background customers: standing by the window, and sitting on the sofa.</summary>
-    public static Vector3 background1Position => new(4.2f, 0f, 1.35f);
+    public static Vector3 background1Position => new(4.55f, 0f, 2.3f);
 
-    public static Vector3 background1Euler => new(0f, 235f, 0f);
+    public static Vector3 background1Euler => new(0f, 215f, 0f);
 
     public static Vector3 background2Position => new(1.75f, 0f, 2.35f);
 

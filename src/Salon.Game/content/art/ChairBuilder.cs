@@ -25,11 +25,11 @@ public static class ChairBuilder
         ArtNodes.Model(chair.transform, "Base", lib.gloss, b =>
         {
             b.color = Palette.Shade(Palette.warmGrey, 0.2f);
-            b.Cylinder(0.34f, 0.3f, 0.06f, 0.025f, Mat.identity, 18);
+            b.Cylinder(0.34f, 0.3f, 0.06f, 0.025f, Mat.identity, 14);
             b.Cylinder(0.05f, 0.05f, 0.3f, 0.01f, Mat.T(0f, 0.05f, 0f), 10);
             b.color = Palette.charcoal;
             b.Cylinder(0.08f, 0.07f, 0.12f, 0.02f, Mat.T(0f, 0.06f, 0f), 10);
-            b.RoundedBox(V(0.05f, 0.03f, 0.16f), 0.012f, Mat.TR(V(0.12f, 0.09f, -0.12f), V(-15f, 35f, 0f)));
+            b.RoundedBox(V(0.05f, 0.03f, 0.16f), 0.012f, Mat.TR(V(0.12f, 0.09f, -0.12f), V(-15f, 35f, 0f)), 0);
         });
         ArtNodes.ContactShadow(chair.transform, lib, 0.5f, 0.5f);
 
@@ -41,8 +41,8 @@ public static class ChairBuilder
         {
             b.color = Palette.teal;
             b.RoundedBox(V(0.58f, 0.16f, 0.56f), 0.06f, Mat.T(0f, 0.11f, 0.02f), 2);
-            b.RoundedBox(V(0.54f, 0.7f, 0.13f), 0.06f, Mat.TR(V(0f, 0.5f, -0.28f), V(-8f, 0f, 0f)), 2);
-            b.RoundedBox(V(0.3f, 0.14f, 0.1f), 0.05f, Mat.TR(V(0f, 0.93f, -0.33f), V(-8f, 0f, 0f)), 2);
+            b.RoundedBox(V(0.54f, 0.7f, 0.13f), 0.06f, Mat.TR(V(0f, 0.5f, -0.28f), V(-8f, 0f, 0f)));
+            b.RoundedBox(V(0.3f, 0.14f, 0.1f), 0.05f, Mat.TR(V(0f, 0.93f, -0.33f), V(-8f, 0f, 0f)));
             b.color = Palette.Shade(Palette.warmGrey, 0.3f);
             foreach (float x in new[] { -0.33f, 0.33f })
             {
@@ -84,9 +84,9 @@ public static class ChairBuilder
             b.Capsule(V(-0.2f, 0f, 0f), V(-0.2f, 0f, 0.42f), 0.018f, Mat.identity, 6, 1);
             b.Capsule(V(0.2f, 0f, 0f), V(0.2f, 0f, 0.42f), 0.018f, Mat.identity, 6, 1);
             b.color = Palette.charcoal;
-            b.RoundedBox(V(0.46f, 0.06f, 0.36f), 0.03f, Mat.T(0f, 0.03f, 0.26f), 2);
+            b.RoundedBox(V(0.46f, 0.06f, 0.36f), 0.03f, Mat.T(0f, 0.03f, 0.26f));
             b.color = Palette.Shade(Palette.warmGrey, 0.25f);
-            b.RoundedBox(V(0.44f, 0.12f, 0.04f), 0.02f, Mat.T(0f, 0.08f, 0.45f));
+            b.RoundedBox(V(0.44f, 0.12f, 0.04f), 0.02f, Mat.T(0f, 0.08f, 0.45f), 0);
         });
         return (chair, foot.transform, SalonRoomBuilder.Finish(ArtNames.Main, main));
     }

@@ -42,10 +42,10 @@ public static partial class CustomerBody
         b.bone = BoneWeight.Single(4);
         // Nose and ears take their texture from the neck's cell: plain skin without blush.
         b.uvRect = BodyAtlas.Rect(BodyPart.Neck);
-        b.Ellipsoid(new Vector3(0.022f, 0.024f, 0.024f), Mat.T(FacePoint(s, 0f, s.headCentre.Y - 0.04f, -0.008f)), 8, 5);
+        b.Ellipsoid(new Vector3(0.022f, 0.024f, 0.024f), Mat.T(FacePoint(s, 0f, s.headCentre.Y - 0.04f, -0.008f)), 6, 4);
         for (int side = -1; side <= 1; side += 2)
         {
-            b.Ellipsoid(new Vector3(0.022f, 0.042f, 0.03f), Mat.TR(s.headCentre + new Vector3(side * (s.headRadii.X - 0.008f), -0.01f, -0.01f), new Vector3(0f, side * -15f, 0f)), 8, 5);
+            b.Ellipsoid(new Vector3(0.022f, 0.042f, 0.03f), Mat.TR(s.headCentre + new Vector3(side * (s.headRadii.X - 0.008f), -0.01f, -0.01f), new Vector3(0f, side * -15f, 0f)), 6, 4);
         }
         b.uvRect = new Vector4(0f, 0f, 1f, 1f);
 
@@ -54,7 +54,7 @@ public static partial class CustomerBody
         {
             int first = b.vertexCount;
             Vector3 c = EyeCentre(s, side);
-            b.Ellipsoid(eyeRadii, Mat.TR(c, new Vector3(0f, side * 14f, 0f)), 10, 8);
+            b.Ellipsoid(eyeRadii, Mat.TR(c, new Vector3(0f, side * 14f, 0f)), 10, 6);
             Vector3 r = eyeRadii;
             // Front projection: the eye texture is a picture of the eye seen from the front.
             b.RemapUVSince(first, p => new Vector2(0.5f + (p.X - c.X) / (2.2f * r.X), 0.5f + (p.Y - c.Y) / (2.2f * r.Y)));
@@ -69,7 +69,7 @@ public static partial class CustomerBody
             if (!male)
             {
                 Vector3 corner = c + new Vector3(side * eyeRadii.X * 1.0f, eyeRadii.Y * 0.55f, 0.004f);
-                b.Capsule(corner, corner + new Vector3(side * 0.018f, 0.016f, -0.004f), 0.006f, 0.003f, Mat.identity, 5, 1);
+                b.Capsule(corner, corner + new Vector3(side * 0.018f, 0.016f, -0.004f), 0.006f, 0.003f, Mat.identity, 4, 1);
             }
         }
 
@@ -94,8 +94,8 @@ public static partial class CustomerBody
             b.SetSubmesh(ArtNames.LipsSlot);
             b.color = Color.white;
             Vector3 m = FacePoint(s, 0f, s.headCentre.Y - 0.092f, -0.012f);
-            b.Ellipsoid(new Vector3(0.036f, 0.012f, 0.018f), Mat.T(m + new Vector3(0f, 0.009f, 0f)), 10, 5);
-            b.Ellipsoid(new Vector3(0.032f, 0.014f, 0.018f), Mat.T(m + new Vector3(0f, -0.009f, -0.001f)), 10, 5);
+            b.Ellipsoid(new Vector3(0.036f, 0.012f, 0.018f), Mat.T(m + new Vector3(0f, 0.009f, 0f)), 8, 4);
+            b.Ellipsoid(new Vector3(0.032f, 0.014f, 0.018f), Mat.T(m + new Vector3(0f, -0.009f, -0.001f)), 8, 4);
         }
         b.bone = null;
         Mesh mesh = b.ToMesh(male ? "BoyBody" : "GirlBody");
@@ -106,7 +106,7 @@ public static partial class CustomerBody
     /// <summary>A soft bar curving over <paramref name="centre"/> (brows, lashes, the boy's smile); <paramref name="rise"/> bends it.</summary>
     private static void Arc(MeshBuilder b, Vector3 centre, float halfWidth, float rise, float thickness, int side)
     {
-        const int Segments = 3;
+        const int Segments = 2;
         for (int i = 0; i < Segments; i++)
         {
             float t0 = -1f + 2f * i / Segments, t1 = -1f + 2f * (i + 1) / Segments;
@@ -114,7 +114,7 @@ public static partial class CustomerBody
             Vector3 p1 = centre + new Vector3(t1 * halfWidth, rise * (1f - t1 * t1), -MathF.Abs(t1) * 0.012f);
             // Brows thin towards the outer end.
             float taper0 = 1f - 0.35f * MathF.Max(0f, t0 * side), taper1 = 1f - 0.35f * MathF.Max(0f, t1 * side);
-            b.Capsule(p0, p1, thickness * taper0, thickness * taper1, Mat.identity, 6, 1);
+            b.Capsule(p0, p1, thickness * taper0, thickness * taper1, Mat.identity, 5, 1);
         }
     }
 

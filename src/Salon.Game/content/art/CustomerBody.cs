@@ -104,20 +104,20 @@ public static partial class CustomerBody
     /// builder's current submesh, in the <see cref="BodyAtlas"/> layout. <paramref name="range"/> says for
     /// each part which stretch to build (null skips it); the body asks for all of every part.
     /// </summary>
-    public static void AddParts(MeshBuilder b, BodyShape s, float inflate, Func<BodyPart, (float from, float to)?> range)
+    public static void AddParts(MeshBuilder b, BodyShape s, float inflate, Func<BodyPart, (float from, float to)?> range, int limbSegments = 7, int torsoSegments = 12)
     {
         foreach (BodyPart part in Enum.GetValues<BodyPart>())
         {
             if (range(part) is not { } r) continue;
             b.uvRect = BodyAtlas.Rect(part);
-            AddPart(b, s, part, inflate, r.from, r.to);
+            AddPart(b, s, part, inflate, r.from, r.to, limbSegments, torsoSegments);
         }
         b.uvRect = new Vector4(0f, 0f, 1f, 1f);
         b.weigher = null;
         b.bone = null;
     }
 
-    private static void AddPart(MeshBuilder b, BodyShape s, BodyPart part, float inflate, float from, float to)
+    private static void AddPart(MeshBuilder b, BodyShape s, BodyPart part, float inflate, float from, float to, int seg, int torsoSeg)
     {
         switch (part)
         {
@@ -128,20 +128,20 @@ public static partial class CustomerBody
                 break;
             case BodyPart.Torso:
                 b.weigher = TorsoWeights(s);
-                b.Lathe(TorsoProfile(s, inflate, from, to), Mat.TR(Vector3.Zero, new Vector3(0f, 180f, 0f)), 12, new Vector3(1f, 1f, s.torsoDepth));
+                b.Lathe(TorsoProfile(s, inflate, from, to), Mat.TR(Vector3.Zero, new Vector3(0f, 180f, 0f)), torsoSeg, new Vector3(1f, 1f, s.torsoDepth));
                 break;
             case BodyPart.Neck:
                 b.weigher = TorsoWeights(s);
-                b.Capsule(s.joints[3] - new Vector3(0f, 0.04f, 0f), s.joints[4] + new Vector3(0f, 0.04f, 0f), 0.045f + inflate, Mat.identity, 8, 2);
+                b.Capsule(s.joints[3] - new Vector3(0f, 0.04f, 0f), s.joints[4] + new Vector3(0f, 0.04f, 0f), (s.male ? 0.06f : 0.052f) + inflate, Mat.identity, seg, 1);
                 break;
-            case BodyPart.UpperArmL: Limb(b, s, 6, 7, s.upperArm, s.lowerArm, inflate, from, to); break;
-            case BodyPart.LowerArmL: Limb(b, s, 7, 8, s.lowerArm, s.lowerArm * 0.85f, inflate, from, to); break;
-            case BodyPart.UpperArmR: Limb(b, s, 10, 11, s.upperArm, s.lowerArm, inflate, from, to); break;
-            case BodyPart.LowerArmR: Limb(b, s, 11, 12, s.lowerArm, s.lowerArm * 0.85f, inflate, from, to); break;
-            case BodyPart.UpperLegL: Limb(b, s, 13, 14, s.upperLeg, s.lowerLeg, inflate, from, to); break;
-            case BodyPart.LowerLegL: Limb(b, s, 14, 15, s.lowerLeg, s.lowerLeg * 0.78f, inflate, from, to); break;
-            case BodyPart.UpperLegR: Limb(b, s, 16, 17, s.upperLeg, s.lowerLeg, inflate, from, to); break;
-            case BodyPart.LowerLegR: Limb(b, s, 17, 18, s.lowerLeg, s.lowerLeg * 0.78f, inflate, from, to); break;
+            case BodyPart.UpperArmL: Limb(b, s, 6, 7, s.upperArm, s.lowerArm, inflate, from, to, seg); break;
+            case BodyPart.LowerArmL: Limb(b, s, 7, 8, s.lowerArm, s.lowerArm * 0.85f, inflate, from, to, seg); break;
+            case BodyPart.UpperArmR: Limb(b, s, 10, 11, s.upperArm, s.lowerArm, inflate, from, to, seg); break;
+            case BodyPart.LowerArmR: Limb(b, s, 11, 12, s.lowerArm, s.lowerArm * 0.85f, inflate, from, to, seg); break;
+            case BodyPart.UpperLegL: Limb(b, s, 13, 14, s.upperLeg, s.lowerLeg, inflate, from, to, seg); break;
+            case BodyPart.LowerLegL: Limb(b, s, 14, 15, s.lowerLeg, s.lowerLeg * 0.78f, inflate, from, to, seg); break;
+            case BodyPart.UpperLegR: Limb(b, s, 16, 17, s.upperLeg, s.lowerLeg, inflate, from, to, seg); break;
+            case BodyPart.LowerLegR: Limb(b, s, 17, 18, s.lowerLeg, s.lowerLeg * 0.78f, inflate, from, to, seg); break;
             case BodyPart.HandL: Hand(b, s, 8, inflate); break;
             case BodyPart.HandR: Hand(b, s, 12, inflate); break;
             case BodyPart.FootL: Foot(b, s, 15, inflate); break;
@@ -149,14 +149,15 @@ public static partial class CustomerBody
         }
     }
 
-    private static void Limb(MeshBuilder b, BodyShape s, int bone, int child, float r0, float r1, float inflate, float from, float to)
+    private static void Limb(MeshBuilder b, BodyShape s, int bone, int child, float r0, float r1, float inflate, float from, float to, int segments)
     {
         b.bone = null;
         b.weigher = LimbWeights(s, bone, child);
         Vector3 a = s.joints[bone], c = s.joints[child];
         Vector3 p0 = Vector3.Lerp(a, c, from), p1 = Vector3.Lerp(a, c, to);
         float ra = r0 + (r1 - r0) * from + inflate, rb = r0 + (r1 - r0) * to + inflate;
-        b.Capsule(p0, p1, ra, rb, Mat.identity, 8, 2);
+        // Shells (clothes) get rounder caps from the body inside them, so one cap ring is enough.
+        b.Capsule(p0, p1, ra, rb, Mat.identity, segments, inflate > 0f ? 1 : 2);
     }
 
     private static void Hand(MeshBuilder b, BodyShape s, int bone, float inflate)
@@ -165,9 +166,9 @@ public static partial class CustomerBody
         b.bone = BoneWeight.Single(bone);
         Vector3 wrist = s.joints[bone];
         float side = MathF.Sign(wrist.X);
-        b.Ellipsoid(new Vector3(0.028f, 0.058f, 0.04f) + new Vector3(inflate), Mat.TR(wrist + new Vector3(side * 0.005f, -0.055f, 0.005f), new Vector3(0f, 0f, side * 6f)), 8, 6);
+        b.Ellipsoid(new Vector3(0.028f, 0.058f, 0.04f) + new Vector3(inflate), Mat.TR(wrist + new Vector3(side * 0.005f, -0.055f, 0.005f), new Vector3(0f, 0f, side * 6f)), 7, 5);
         // The thumb, pointing forward so the hands read as hands.
-        b.Capsule(wrist + new Vector3(0f, -0.03f, 0.03f), wrist + new Vector3(side * -0.005f, -0.065f, 0.05f), 0.014f + inflate, Mat.identity, 6, 1);
+        b.Capsule(wrist + new Vector3(0f, -0.03f, 0.03f), wrist + new Vector3(side * -0.005f, -0.065f, 0.05f), 0.014f + inflate, Mat.identity, 5, 1);
     }
 
     private static void Foot(MeshBuilder b, BodyShape s, int bone, float inflate)
@@ -175,7 +176,7 @@ public static partial class CustomerBody
         b.weigher = null;
         b.bone = BoneWeight.Single(bone);
         Vector3 ankle = s.joints[bone];
-        b.Ellipsoid(new Vector3(0.048f, 0.045f, 0.1f) + new Vector3(inflate), Mat.T(ankle + new Vector3(0f, -0.04f, 0.055f)), 10, 6);
+        b.Ellipsoid(new Vector3(0.048f, 0.045f, 0.1f) + new Vector3(inflate), Mat.T(ankle + new Vector3(0f, -0.04f, 0.055f)), 8, 5);
     }
 
     /// <summary>The torso profile between two fractions of its height, pushed out by <paramref name="inflate"/>.</summary>

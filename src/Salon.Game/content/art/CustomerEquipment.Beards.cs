@@ -21,18 +21,18 @@ public static partial class CustomerEquipment
         switch (name)
         {
             case "boy_beard_full":
-                Jaw(b, s, 1.07f, top: -0.05f, mouth: true);
-                b.Ellipsoid(V(0.07f, 0.02f, 0.025f), Mat.T(CustomerBody.FacePoint(s, 0f, c.Y - 0.072f, 0.004f)), 10, 4);
+                Jaw(b, s, 1.06f, top: -0.32f, mouth: true);
+                b.Ellipsoid(V(0.055f, 0.014f, 0.018f), Mat.T(CustomerBody.FacePoint(s, 0f, c.Y - 0.075f, 0.002f)), 10, 4);
                 break;
             case "boy_beard_goatee":
                 b.Ellipsoid(V(0.05f, 0.05f, 0.04f), Mat.T(CustomerBody.FacePoint(s, 0f, c.Y - 0.15f, -0.02f)), 10, 6);
                 b.Ellipsoid(V(0.055f, 0.016f, 0.02f), Mat.T(CustomerBody.FacePoint(s, 0f, c.Y - 0.072f, 0.003f)), 10, 4);
                 break;
             case "boy_beard_stubble":
-                Jaw(b, s, 1.018f, top: -0.12f, mouth: true);
+                Jaw(b, s, 1.018f, top: -0.3f, mouth: true);
                 break;
             case "boy_beard_chin_strap":
-                Jaw(b, s, 1.035f, top: -0.25f, mouth: false, band: true);
+                Jaw(b, s, 1.035f, top: -0.45f, mouth: false, band: true);
                 break;
             default:
                 throw new ArgumentException($"no beard named '{name}'", nameof(name));
@@ -54,7 +54,7 @@ public static partial class CustomerEquipment
             float beard = front * below;
             if (mouth)
             {
-                float lips = (1f - Smooth(0.1f, 0.22f, MathF.Abs(n.X))) * (1f - Smooth(0.05f, 0.14f, MathF.Abs(n.Y + 0.45f))) * Smooth(0.6f, 0.85f, n.Z);
+                float lips = (1f - Smooth(0.14f, 0.26f, MathF.Abs(n.X))) * (1f - Smooth(0.06f, 0.14f, MathF.Abs(n.Y + 0.5f))) * Smooth(0.6f, 0.85f, n.Z);
                 beard *= 1f - lips;
             }
             // A strap keeps only a narrow band along the jaw line.

@@ -151,7 +151,7 @@ public static partial class CustomerEquipment
                     if (p == part) return part == BodyPart.Torso ? (HeightFraction(s, from), HeightFraction(s, to)) : (from, to);
                 }
                 return null;
-            });
+            }, limbSegments: 7, torsoSegments: 10);
             foreach ((BodyPart p, float from, float to) in parts) covers.Add(new Cover(p, from, to));
         }
         if (skirt is not null)
@@ -204,9 +204,9 @@ public static partial class CustomerEquipment
         b.bone = BoneWeight.Single(0);
         b.weigher = null;
         Vector2[] profile = [new(flare, bottom), new(flare, bottom), new(flare - 0.01f, bottom + 0.02f), new((flare + rTop) * 0.5f + 0.01f, (top + bottom) * 0.5f), new(rTop, top), new(rTop, top + 0.02f), new(0f, top + 0.03f)];
-        b.Lathe(profile, Mat.identity, 16, new Vector3(1f, 1f, 0.85f));
+        b.Lathe(profile, Mat.identity, 12, new Vector3(1f, 1f, 0.85f));
         // The inside of the hem, seen from below when she sits.
-        b.Lathe([new(rTop - 0.01f, top), new(flare - 0.012f, bottom + 0.005f)], Mat.identity, 16, new Vector3(1f, 1f, 0.85f));
+        b.Lathe([new(rTop - 0.01f, top), new(flare - 0.012f, bottom + 0.005f)], Mat.identity, 12, new Vector3(1f, 1f, 0.85f));
         b.bone = null;
     }
 
@@ -217,9 +217,9 @@ public static partial class CustomerEquipment
             b.weigher = null;
             b.bone = BoneWeight.Single(foot);
             Vector3 ankle = s.joints[foot];
-            b.RoundedBox(V(0.11f, 0.075f, 0.22f), 0.035f, Mat.T(ankle + V(0f, -0.048f, 0.055f)));
+            b.Ellipsoid(V(0.058f, 0.042f, 0.115f), Mat.T(ankle + V(0f, -0.04f, 0.055f)), 8, 5);
             b.color = Palette.Shade(Palette.white, -0.1f);
-            b.RoundedBox(V(0.115f, 0.025f, 0.23f), 0.01f, Mat.T(ankle + V(0f, -0.075f, 0.055f)));
+            b.RoundedBox(V(0.115f, 0.025f, 0.23f), 0.01f, Mat.T(ankle + V(0f, -0.075f, 0.055f)), 0);
             b.color = Color.white;
         }
         b.bone = null;

@@ -38,11 +38,12 @@ public static partial class CustomerEquipment
                 break;
             case "girl_hair_long_waves":
                 HairCap(b, s, 1.1f, 0.45f, -0.5f);
-                for (int i = -2; i <= 2; i++)
+                // The long back: one soft sheet from the crown to below the shoulders, following the chest low down.
+                b.bone = BoneWeight.Blend(0, 2, 0.3f);
+                b.Ellipsoid(V(0.19f, 0.3f, 0.08f), Mat.TR(c + V(0f, -0.2f, -0.13f), V(-8f, 0f, 0f)), 10, 7);
+                for (int i = -1; i <= 1; i += 2)
                 {
-                    float x = i * 0.07f;
-                    float zBack = -0.15f + MathF.Abs(i) * 0.03f;
-                    Chain(b, s, [c + V(x * 1.3f, 0.02f, zBack), c + V(x * 1.45f, -0.18f, zBack - 0.03f), c + V(x * 1.4f, -0.38f, zBack - 0.06f), c + V(x * 1.3f, -0.52f, zBack - 0.07f)], [0.07f, 0.065f, 0.06f, 0.04f], wave: 0.02f * (i % 2 == 0 ? 1f : -1f));
+                    Chain(b, s, [c + V(i * 0.1f, -0.3f, -0.16f), c + V(i * 0.12f, -0.48f, -0.16f)], [0.07f, 0.045f], wave: 0.015f * i);
                 }
                 Chain(b, s, [OnHead(s, -0.9f, -0.1f, 0.35f, 1.05f), c + V(-0.19f, -0.28f, 0.06f), c + V(-0.18f, -0.42f, 0.05f)], [0.05f, 0.05f, 0.03f], wave: 0.015f);
                 Chain(b, s, [OnHead(s, 0.9f, -0.1f, 0.35f, 1.05f), c + V(0.19f, -0.28f, 0.06f), c + V(0.18f, -0.42f, 0.05f)], [0.05f, 0.05f, 0.03f], wave: -0.015f);
@@ -64,7 +65,7 @@ public static partial class CustomerEquipment
                     float rr = MathF.Sqrt(MathF.Max(0.05f, 1f - yy * yy));
                     float x = MathF.Sin(a) * rr, z = MathF.Cos(a) * rr;
                     if (z > 0.4f && yy < 0.5f) z = -z;
-                    b.Sphere(0.055f, Mat.T(OnHead(s, x, yy, z, 1.08f)), 7, 5);
+                    b.Sphere(0.055f, Mat.T(OnHead(s, x, yy, z, 1.08f)), 6, 4);
                 }
                 break;
             case "girl_hair_pixie":
@@ -81,7 +82,7 @@ public static partial class CustomerEquipment
                     {
                         var at = start + V(side * 0.02f * MathF.Min(k, 2), -0.055f * k, 0.045f * MathF.Min(k, 3));
                         b.bone = k < 2 ? BoneWeight.Single(0) : BoneWeight.Blend(0, 2, MathF.Min(1f, (k - 1) / 3f));
-                        b.Ellipsoid(V(0.035f, 0.04f, 0.035f) * (1f - k * 0.05f), Mat.TR(at, V(0f, 0f, side * (k % 2 == 0 ? 20f : -20f))), 8, 5);
+                        b.Ellipsoid(V(0.035f, 0.04f, 0.035f) * (1f - k * 0.05f), Mat.TR(at, V(0f, 0f, side * (k % 2 == 0 ? 20f : -20f))), 6, 4);
                     }
                     b.SetSubmesh(1);
                     b.bone = BoneWeight.Blend(0, 2, 1f);
@@ -105,7 +106,7 @@ public static partial class CustomerEquipment
                 {
                     float a = i * 2.39996f, yy = 0.95f - i * 0.045f;
                     float rr = MathF.Sqrt(MathF.Max(0.05f, 1f - yy * yy));
-                    b.Sphere(0.045f, Mat.T(OnHead(s, MathF.Sin(a) * rr, yy, MathF.Cos(a) * rr, 1.06f)), 7, 5);
+                    b.Sphere(0.045f, Mat.T(OnHead(s, MathF.Sin(a) * rr, yy, MathF.Cos(a) * rr, 1.06f)), 6, 4);
                 }
                 break;
             case "boy_hair_undercut":
@@ -145,7 +146,7 @@ public static partial class CustomerEquipment
             Vector3 a = points[i] + V(wave * (i % 2), 0f, 0f), c = points[i + 1] + V(wave * ((i + 1) % 2), 0f, 0f);
             float below = Math.Clamp((neckY + 0.05f - (a.Y + c.Y) * 0.5f) / 0.2f, 0f, 1f);
             b.bone = BoneWeight.Blend(0, 2, below);
-            b.Capsule(a, c, radii[i], radii[i + 1], Mat.identity, 8, 2);
+            b.Capsule(a, c, radii[i], radii[i + 1], Mat.identity, 7, 2);
         }
     }
 }

@@ -46,7 +46,7 @@ public static partial class CustomerEquipment
     /// face (below <paramref name="hairline"/> in front) and everything below <paramref name="cut"/> tucked
     /// inside the head. Heights are in head-normalised units (-1 chin, +1 crown).
     /// </summary>
-    public static void HairCap(MeshBuilder b, BodyShape s, float outer, float hairline, float cut, float sideCut = -2f, int segments = 16, int rings = 11)
+    public static void HairCap(MeshBuilder b, BodyShape s, float outer, float hairline, float cut, float sideCut = -2f, int segments = 14, int rings = 10)
     {
         Vector3 c = s.headCentre, r = s.headRadii;
         int first = b.vertexCount;

@@ -13,7 +13,8 @@ public sealed partial class MeshBuilder
     public void RoundedBox(Vector3 size, float radius, Matrix4x4 transform, int bevelSteps = 1)
     {
         Vector3 h = size * 0.5f;
-        float r = MathF.Min(radius, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+        // No bevel steps means a plain box (12 triangles), for small or thin parts.
+        float r = bevelSteps <= 0 ? 0f : MathF.Min(radius, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
         Vector3 inner = h - new Vector3(r);
         float[] sx = AxisSamples(inner.X, r, bevelSteps);
         float[] sy = AxisSamples(inner.Y, r, bevelSteps);
@@ -59,6 +60,7 @@ public sealed partial class MeshBuilder
 
     private static float[] AxisSamples(float inner, float r, int steps)
     {
+        if (r <= 1e-6f) return [-inner, inner];
         var list = new List<float>(2 * steps + 2);
         for (int k = steps; k >= 1; k--) list.Add(-inner - r * MathF.Tan(MathF.PI / 4f * k / steps));
         list.Add(-inner);

@@ -64,7 +64,10 @@ public static partial class ProceduralTextures
         foreach (BodyAtlas.Cover cover in covers)
         {
             Vector4 r = BodyAtlas.Rect(cover.part);
-            float v0 = r.Y + (r.W - r.Y) * cover.from, v1 = r.Y + (r.W - r.Y) * cover.to;
+            // Partial covers stop a little inside the garment's edge, so no gap shows where skin meets cloth.
+            float from = cover.from > 0f ? cover.from + 0.04f : 0f, to = cover.to < 1f ? cover.to - 0.04f : 1f;
+            if (to <= from) continue;
+            float v0 = r.Y + (r.W - r.Y) * from, v1 = r.Y + (r.W - r.Y) * to;
             c.Rect(r.X, v0, r.Z, v1, new Color(1f, 0f, 0f, 1f));
         }
         return c.ToTexture(name, TextureWrapMode.Clamp);
@@ -111,24 +114,24 @@ public static partial class ProceduralTextures
     }
 
     /// <summary>A fabric print: base colour with a print (dots, stripes, checks or plain) and a soft weave.</summary>
-    public static Texture2D Fabric(string name, Color baseColor, Color print, FabricPrint kind, int size = 64)
+    public static Texture2D Fabric(string name, Color baseColor, Color print, FabricPrint kind, int size = 128)
     {
         var c = new PixelCanvas(size, size, baseColor);
         switch (kind)
         {
             case FabricPrint.Dots:
-                for (int j = 0; j < 6; j++)
+                for (int j = 0; j < 20; j++)
                 {
-                    for (int i = 0; i < 6; i++) c.Circle((i + ((j & 1) == 0 ? 0.25f : 0.75f)) / 6f, (j + 0.5f) / 6f, 0.035f, print, 1f, 0.3f);
+                    for (int i = 0; i < 20; i++) c.Circle((i + ((j & 1) == 0 ? 0.25f : 0.75f)) / 20f, (j + 0.5f) / 20f, 0.012f, print, 1f, 0.3f);
                 }
                 break;
             case FabricPrint.Stripes:
-                c.Shade((uv, col) => (uv.Y * 8f % 1f) < 0.35f ? print : col);
+                c.Shade((uv, col) => (uv.Y * 24f % 1f) < 0.35f ? print : col);
                 break;
             case FabricPrint.Checks:
                 c.Shade((uv, col) =>
                 {
-                    bool a = (uv.X * 6f % 1f) < 0.3f, b = (uv.Y * 6f % 1f) < 0.3f;
+                    bool a = (uv.X * 16f % 1f) < 0.3f, b = (uv.Y * 16f % 1f) < 0.3f;
                     return a && b ? Palette.Shade(print, -0.2f) : a || b ? Color.Lerp(col, print, 0.6f) : col;
                 });
                 break;

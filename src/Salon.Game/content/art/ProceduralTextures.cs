@@ -57,7 +57,8 @@ public static partial class ProceduralTextures
             int board = ri * 5 + (int)along;
             float fy = row - MathF.Floor(row), fx = along - MathF.Floor(along);
             float tone = tones[((board % 64) + 64) % 64];
-            float grain = 0.05f * MathF.Sin((uv.X * 40f + MathF.Sin(uv.Y * rows * 6.283f + board) * 1.5f) * 3f);
+            // Fine straight grain lines along the board, varying a little per board.
+            float grain = 0.025f * MathF.Sin(fy * 37f + board * 1.7f) + 0.015f * MathF.Sin(fy * 91f + board);
             Color col0 = Palette.Shade(wood, tone + grain);
             bool edge = fy < 0.045f || fx < 0.012f;
             return edge ? gap : col0;

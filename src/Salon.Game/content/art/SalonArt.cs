@@ -67,6 +67,21 @@ public static class SalonArt
         }
     }
 
+    /// <summary>Takes off everything <see cref="Dress"/> put on and restores the light skin and default eyes.</summary>
+    public static void Undress(CustomerModel customer)
+    {
+        foreach (Transform slot in new[] { customer.hairSlot, customer.dressSlot, customer.accessorySlot })
+        {
+            for (int i = slot.childCount - 1; i >= 0; i--) GameObject.DestroyImmediate(slot.GetChild(i).gameObject);
+        }
+        ArtLibrary lib = ArtLibrary.Of(customer.root.host);
+        Material?[] body = customer.body.materials;
+        int skin = ArtNames.SkinSlot(customer.male);
+        body[skin]?.SetTexture(Shader.Mask, null);
+        body[skin]?.SetTexture(Shader.MainTex, lib.GetTexture(ArtNames.SkinLight));
+        body[ArtNames.BrowsSlot]?.SetColor(Shader.ColorProperty, Palette.Hex(0x6B4A36));
+    }
+
     /// <summary>
     /// Shows the room as it looks with the given upgrade levels (the level tables of the upgrade lines,
     /// applied without animation): for previews, the gallery and screenshots.

@@ -22,7 +22,7 @@ public static partial class SalonRoomBuilder
             b.color = Palette.woodMid;
             foreach (float x in new[] { -0.72f, 0.72f })
             {
-                b.RoundedBox(V(0.07f, SofaSeat - 0.14f, 0.4f), 0.02f, Mat.T(x, (SofaSeat - 0.14f) / 2f, 0f));
+                b.RoundedBox(V(0.07f, SofaSeat - 0.14f, 0.4f), 0.02f, Mat.T(x, (SofaSeat - 0.14f) / 2f, 0f), 0);
             }
             b.color = Palette.cream;
             b.RoundedBox(V(1.5f, 0.06f, 0.4f), 0.03f, Mat.T(0f, SofaSeat - 0.03f, -0.01f));
@@ -132,7 +132,7 @@ public static partial class SalonRoomBuilder
             b.color = Palette.woodMid;
             foreach (float x in new[] { -0.34f, 0.34f })
             {
-                foreach (float z in new[] { -0.22f, 0.22f }) b.RoundedBox(V(0.05f, top - 0.05f, 0.05f), 0.015f, Mat.T(x, (top - 0.05f) / 2f, z));
+                foreach (float z in new[] { -0.22f, 0.22f }) b.RoundedBox(V(0.05f, top - 0.05f, 0.05f), 0.015f, Mat.T(x, (top - 0.05f) / 2f, z), 0);
             }
         });
         ArtNodes.ContactShadow(v0.transform, lib, 0.5f, 0.38f);

@@ -5,7 +5,7 @@ namespace Salon.Game.Content.Art;
 
 public static partial class SalonRoomBuilder
 {
-    private static readonly float Ceiling = WallHeight;
+    private const float Ceiling = WallHeight;
 
     /// <summary>The ceiling lamps: one variant per LIGHT level, each brighter and fancier than the one before.</summary>
     private static UpgradeGroupArt BuildLights(Transform parent, ArtLibrary lib)

@@ -19,7 +19,7 @@ public static partial class SalonRoomBuilder
     public const float RoomWidth = 10f;
     public const float RoomFront = -6f;
     public const float RoomBack = 3.2f;
-    public const float WallHeight = 3.2f;
+    public const float WallHeight = 5.6f;
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
@@ -36,9 +36,9 @@ public static partial class SalonRoomBuilder
             ArtMaterials.CrossFade("SalonFloor", library.floorDefault));
 
         var wallBuilder = new MeshBuilder();
-        wallBuilder.Quad(RoomWidth, WallHeight, Mat.T(RoomWidth / 2f, WallHeight / 2f, RoomBack), 1, 1, new Vector2(RoomWidth / 2f, 1f));
-        wallBuilder.Quad(depth, WallHeight, Mat.TR(V(0f, WallHeight / 2f, (RoomBack + RoomFront) / 2f), V(0f, -90f, 0f)), 1, 1, new Vector2(depth / 2f, 1f));
-        wallBuilder.Quad(depth, WallHeight, Mat.TR(V(RoomWidth, WallHeight / 2f, (RoomBack + RoomFront) / 2f), V(0f, 90f, 0f)), 1, 1, new Vector2(depth / 2f, 1f));
+        wallBuilder.Quad(RoomWidth, WallHeight, Mat.T(RoomWidth / 2f, WallHeight / 2f, RoomBack), 1, 1, new Vector2(RoomWidth / 2f, WallHeight / 2f));
+        wallBuilder.Quad(depth, WallHeight, Mat.TR(V(0f, WallHeight / 2f, (RoomBack + RoomFront) / 2f), V(0f, -90f, 0f)), 1, 1, new Vector2(depth / 2f, WallHeight / 2f));
+        wallBuilder.Quad(depth, WallHeight, Mat.TR(V(RoomWidth, WallHeight / 2f, (RoomBack + RoomFront) / 2f), V(0f, 90f, 0f)), 1, 1, new Vector2(depth / 2f, WallHeight / 2f));
         GameObject walls = ArtNodes.MeshNode(root.transform, ArtNames.Walls, wallBuilder.ToMesh("Walls"),
             ArtMaterials.CrossFade("SalonWalls", library.wallDefault));
 
@@ -123,15 +123,18 @@ public static partial class SalonRoomBuilder
         {
             b.color = Palette.white;
             // Skirting boards and the cornice along the three walls.
-            b.RoundedBox(V(RoomWidth, 0.14f, 0.05f), 0.02f, Mat.T(RoomWidth / 2f, 0.07f, RoomBack - 0.025f));
-            b.RoundedBox(V(RoomWidth, 0.12f, 0.08f), 0.03f, Mat.T(RoomWidth / 2f, WallHeight - 0.06f, RoomBack - 0.04f));
+            b.RoundedBox(V(RoomWidth, 0.14f, 0.05f), 0.02f, Mat.T(RoomWidth / 2f, 0.07f, RoomBack - 0.025f), 0);
+            b.RoundedBox(V(RoomWidth, 0.12f, 0.08f), 0.03f, Mat.T(RoomWidth / 2f, WallHeight - 0.06f, RoomBack - 0.04f), 0);
             float depth = RoomBack - RoomFront, mid = (RoomBack + RoomFront) / 2f;
-            b.RoundedBox(V(0.05f, 0.14f, depth), 0.02f, Mat.T(0.025f, 0.07f, mid));
-            b.RoundedBox(V(0.08f, 0.12f, depth), 0.03f, Mat.T(0.04f, WallHeight - 0.06f, mid));
-            b.RoundedBox(V(0.05f, 0.14f, depth), 0.02f, Mat.T(RoomWidth - 0.025f, 0.07f, mid));
+            b.RoundedBox(V(0.05f, 0.14f, depth), 0.02f, Mat.T(0.025f, 0.07f, mid), 0);
+            b.RoundedBox(V(0.08f, 0.12f, depth), 0.03f, Mat.T(0.04f, WallHeight - 0.06f, mid), 0);
+            b.RoundedBox(V(0.05f, 0.14f, depth), 0.02f, Mat.T(RoomWidth - 0.025f, 0.07f, mid), 0);
+            // A chair rail at waist height along the back and left walls.
+            b.RoundedBox(V(RoomWidth, 0.06f, 0.05f), 0.02f, Mat.T(RoomWidth / 2f, 0.95f, RoomBack - 0.025f), 0);
+            b.RoundedBox(V(0.05f, 0.06f, depth), 0.02f, Mat.T(0.025f, 0.95f, mid), 0);
             // The floor's front edge, seen from the upgrade view.
             b.color = Palette.Shade(Palette.woodDark, 0.1f);
-            b.RoundedBox(V(RoomWidth, 0.12f, 0.12f), 0.04f, Mat.T(RoomWidth / 2f, -0.055f, RoomFront));
+            b.RoundedBox(V(RoomWidth, 0.12f, 0.12f), 0.04f, Mat.T(RoomWidth / 2f, -0.055f, RoomFront), 0);
         });
     }
 
@@ -155,21 +158,20 @@ public static partial class SalonRoomBuilder
         ArtNodes.Model(hinge.transform, "DoorPanel", lib.gloss, b =>
         {
             b.color = Palette.woodMid;
-            b.RoundedBox(V(0.06f, 2.16f, 0.98f), 0.03f, Mat.T(0f, 1.09f, 0.5f), 2);
+            b.RoundedBox(V(0.06f, 2.16f, 0.98f), 0.03f, Mat.T(0f, 1.09f, 0.5f));
             b.color = Palette.Shade(Palette.woodMid, 0.15f);
-            b.RoundedBox(V(0.07f, 0.7f, 0.7f), 0.04f, Mat.T(0f, 0.5f, 0.5f));
+            b.RoundedBox(V(0.07f, 0.7f, 0.7f), 0.04f, Mat.T(0f, 0.5f, 0.5f), 0);
             b.color = Palette.sky;
             b.Cylinder(0.22f, 0.22f, 0.08f, 0.02f, Mat.TR(V(0.02f, 1.55f, 0.5f), V(0f, 0f, -90f)), 14);
             b.color = Palette.gold;
-            b.Sphere(0.045f, Mat.T(0.07f, 1.05f, 0.86f), 8, 6);
-            b.Sphere(0.045f, Mat.T(-0.07f, 1.05f, 0.86f), 8, 6);
+            b.Sphere(0.045f, Mat.T(0.07f, 1.05f, 0.86f), 6, 4);
         });
         ArtNodes.Model(root.transform, "WelcomeMat", lib.matte, b =>
         {
             b.color = Palette.Shade(Palette.coral, 0.25f);
-            b.RoundedBox(V(0.7f, 0.02f, 1.0f), 0.01f, Mat.T(0.6f, 0.01f, 0f));
+            b.RoundedBox(V(0.7f, 0.02f, 1.0f), 0.01f, Mat.T(0.6f, 0.01f, 0f), 0);
             b.color = Palette.Shade(Palette.coral, -0.1f);
-            b.RoundedBox(V(0.5f, 0.024f, 0.8f), 0.01f, Mat.T(0.6f, 0.012f, 0f));
+            b.RoundedBox(V(0.5f, 0.024f, 0.8f), 0.01f, Mat.T(0.6f, 0.012f, 0f), 0);
         });
         return hinge.transform;
     }
@@ -187,8 +189,8 @@ public static partial class SalonRoomBuilder
             b.RoundedBox(V(1.4f, 0.1f, 0.2f), 0.03f, Mat.T(0f, -0.7f, -0.08f));
             b.RoundedBox(V(0.1f, 1.4f, 0.1f), 0.03f, Mat.T(-0.6f, 0f, -0.04f));
             b.RoundedBox(V(0.1f, 1.4f, 0.1f), 0.03f, Mat.T(0.6f, 0f, -0.04f));
-            b.RoundedBox(V(0.05f, 1.3f, 0.05f), 0.02f, Mat.T(0f, 0f, -0.03f));
-            b.RoundedBox(V(1.2f, 0.05f, 0.05f), 0.02f, Mat.T(0f, 0.05f, -0.03f));
+            b.RoundedBox(V(0.05f, 1.3f, 0.05f), 0.02f, Mat.T(0f, 0f, -0.03f), 0);
+            b.RoundedBox(V(1.2f, 0.05f, 0.05f), 0.02f, Mat.T(0f, 0.05f, -0.03f), 0);
         });
         ArtNodes.Model(root.transform, "Curtains", lib.matte, b =>
         {
@@ -197,7 +199,7 @@ public static partial class SalonRoomBuilder
             {
                 for (int k = 0; k < 3; k++)
                 {
-                    b.Capsule(V(side * (0.72f + k * 0.07f), -0.95f, -0.12f), V(side * (0.66f + k * 0.07f), 0.78f, -0.12f), 0.06f, Mat.identity, 8, 2);
+                    b.Capsule(V(side * (0.72f + k * 0.07f), -0.95f, -0.12f), V(side * (0.66f + k * 0.07f), 0.78f, -0.12f), 0.06f, Mat.identity, 6, 1);
                 }
             }
             b.color = Palette.gold;
@@ -211,16 +213,16 @@ public static partial class SalonRoomBuilder
         ArtNodes.Model(root.transform, "Counter", lib.gloss, b =>
         {
             b.color = Palette.white;
-            b.RoundedBox(V(1.7f, 0.85f, 0.5f), 0.06f, Mat.T(0f, 0.425f, -0.27f), 2);
+            b.RoundedBox(V(1.7f, 0.85f, 0.5f), 0.06f, Mat.T(0f, 0.425f, -0.27f));
             b.color = Palette.mint;
-            b.RoundedBox(V(0.76f, 0.6f, 0.04f), 0.02f, Mat.T(-0.4f, 0.4f, -0.52f));
-            b.RoundedBox(V(0.76f, 0.6f, 0.04f), 0.02f, Mat.T(0.4f, 0.4f, -0.52f));
+            b.RoundedBox(V(0.76f, 0.6f, 0.04f), 0.02f, Mat.T(-0.4f, 0.4f, -0.52f), 0);
+            b.RoundedBox(V(0.76f, 0.6f, 0.04f), 0.02f, Mat.T(0.4f, 0.4f, -0.52f), 0);
             b.color = Palette.gold;
             b.Capsule(V(-0.5f, 0.62f, -0.56f), V(-0.3f, 0.62f, -0.56f), 0.015f, Mat.identity, 6, 1);
             b.Capsule(V(0.3f, 0.62f, -0.56f), V(0.5f, 0.62f, -0.56f), 0.015f, Mat.identity, 6, 1);
             // Mirror frame.
             b.color = Palette.white;
-            b.RoundedBox(V(1.3f, 1.25f, 0.06f), 0.08f, Mat.T(0f, 1.6f, -0.04f), 2);
+            b.RoundedBox(V(1.3f, 1.25f, 0.06f), 0.08f, Mat.T(0f, 1.6f, -0.04f));
             // Tools on the counter: a pump bottle, a jar of combs, a hair dryer.
             b.color = Palette.teal;
             b.Cylinder(0.05f, 0.045f, 0.2f, 0.02f, Mat.T(-0.55f, 0.85f, -0.3f), 10);
@@ -244,10 +246,10 @@ public static partial class SalonRoomBuilder
             for (int i = 0; i < 4; i++)
             {
                 float y = 1.15f + i * 0.3f;
-                b.Sphere(0.04f, Mat.T(-0.6f, y, -0.1f), 8, 5);
-                b.Sphere(0.04f, Mat.T(0.6f, y, -0.1f), 8, 5);
+                b.Sphere(0.04f, Mat.T(-0.6f, y, -0.1f), 6, 4);
+                b.Sphere(0.04f, Mat.T(0.6f, y, -0.1f), 6, 4);
             }
-            for (int i = 0; i < 3; i++) b.Sphere(0.04f, Mat.T(-0.3f + i * 0.3f, 2.18f, -0.1f), 8, 5);
+            for (int i = 0; i < 3; i++) b.Sphere(0.04f, Mat.T(-0.3f + i * 0.3f, 2.18f, -0.1f), 6, 4);
         });
         ArtNodes.ContactShadow(root.transform, lib, 0.95f, 0.35f, V(0f, 0f, -0.3f));
     }
@@ -264,8 +266,8 @@ public static partial class SalonRoomBuilder
             b.color = Palette.gold;
             for (int i = 0; i < 3; i++)
             {
-                b.RoundedBox(V(0.03f, 0.1f, 0.2f), 0.01f, Mat.T(-0.38f, 1.0f + i * 0.45f, -0.11f));
-                b.RoundedBox(V(0.03f, 0.1f, 0.2f), 0.01f, Mat.T(0.38f, 1.0f + i * 0.45f, -0.11f));
+                b.RoundedBox(V(0.03f, 0.1f, 0.2f), 0.01f, Mat.T(-0.38f, 1.0f + i * 0.45f, -0.11f), 0);
+                b.RoundedBox(V(0.03f, 0.1f, 0.2f), 0.01f, Mat.T(0.38f, 1.0f + i * 0.45f, -0.11f), 0);
             }
         });
         ArtNodes.Model(root.transform, "Bottles", lib.gloss, b =>
@@ -282,16 +284,16 @@ public static partial class SalonRoomBuilder
                     bool jar = rng.Next(3) == 0;
                     if (jar)
                     {
-                        b.Cylinder(w, w, h * 0.6f, 0.015f, Mat.T(x, y, -0.15f), 10);
+                        b.Cylinder(w, w, h * 0.6f, 0f, Mat.T(x, y, -0.15f), 7);
                         b.color = Palette.white;
-                        b.Cylinder(w * 1.05f, w * 1.05f, 0.03f, 0.01f, Mat.T(x, y + h * 0.6f, -0.15f), 10);
+                        b.Cylinder(w * 1.05f, w * 1.05f, 0.03f, 0f, Mat.T(x, y + h * 0.6f, -0.15f), 7);
                     }
                     else
                     {
-                        Vector2[] profile = [new(0f, 0f), new(w, 0f), new(w, h * 0.7f), new(w * 0.45f, h * 0.85f), new(w * 0.4f, h), new(0f, h)];
-                        b.Lathe(profile, Mat.T(x, y, -0.15f), 10);
+                        Vector2[] profile = [new(w, 0f), new(w, h * 0.7f), new(w * 0.42f, h * 0.9f), new(w * 0.4f, h)];
+                        b.Lathe(profile, Mat.T(x, y, -0.15f), 7);
                         b.color = Palette.gold;
-                        b.Cylinder(w * 0.45f, w * 0.45f, 0.035f, 0.01f, Mat.T(x, y + h, -0.15f), 8);
+                        b.Cylinder(w * 0.45f, w * 0.45f, 0.035f, 0f, Mat.T(x, y + h, -0.15f), 6);
                     }
                     x += w + 0.02f;
                 }
@@ -312,13 +314,13 @@ public static partial class SalonRoomBuilder
         ArtNodes.Model(root.transform, "Leaves", lib.matte, b =>
         {
             var rng = new Random(5);
-            for (int i = 0; i < 9; i++)
+            for (int i = 0; i < 7; i++)
             {
-                float a = i * 40f * MathF.PI / 180f, r = 0.1f + (float)rng.NextDouble() * 0.12f, h = 0.75f + (float)rng.NextDouble() * 0.6f;
+                float a = i * 51f * MathF.PI / 180f, r = 0.1f + (float)rng.NextDouble() * 0.12f, h = 0.75f + (float)rng.NextDouble() * 0.6f;
                 b.color = i % 2 == 0 ? Palette.leaf : Palette.leafDark;
                 var tip = V(MathF.Sin(a) * r * 2.2f, h, MathF.Cos(a) * r * 2.2f);
                 b.Capsule(V(0f, 0.35f, 0f), tip * 0.6f + V(0f, 0.2f, 0f), 0.012f, Mat.identity, 5, 1);
-                b.Ellipsoid(V(0.07f, 0.2f, 0.025f), Mat.T(0f, 0.18f, 0f) * Mat.Along(tip * 0.55f + V(0f, 0.2f, 0f), tip), 8, 5);
+                b.Ellipsoid(V(0.07f, 0.2f, 0.025f), Mat.T(0f, 0.18f, 0f) * Mat.Along(tip * 0.55f + V(0f, 0.2f, 0f), tip), 6, 4);
             }
         });
         ArtNodes.ContactShadow(root.transform, lib, 0.3f, 0.3f);
