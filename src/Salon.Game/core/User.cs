@@ -87,11 +87,17 @@ public sealed partial class User : Component
     {
         prefs = host.GetService<IPreferences>();
         log = host.log;
+        AppLifecycle app = AppLifecycle.Of(host);
+        app.paused += OnApplicationPause;
+        app.quitting += OnApplicationQuit;
         InitGame();
     }
 
     protected override void OnDestroy()
     {
+        AppLifecycle app = AppLifecycle.Of(host);
+        app.paused -= OnApplicationPause;
+        app.quitting -= OnApplicationQuit;
         if (ReferenceEquals(instanceSlot.Get(host), this)) instanceSlot.Set(host, null);
     }
 

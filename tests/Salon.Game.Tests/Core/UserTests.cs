@@ -136,11 +136,26 @@ public sealed class UserTests
     public void Pausing_the_app_saves_and_stamps_the_time_and_resuming_writes_nothing()
     {
         var f = new SessionFixture().Start();
-        f.user.OnApplicationPause(false);
-        Assert.False(f.prefs.HasKey("previous_time"));
-        f.user.OnApplicationPause(true);
+        AppLifecycle app = AppLifecycle.Of(f.host);
+        app.RaisePaused(true);
         Assert.True(f.prefs.HasKey("Coins"));
         Assert.InRange(Utilities.SecondsPassedFromTimestamp(f.prefs.GetString("previous_time")), 0f, 5f);
+        f.prefs.DeleteAll();
+        app.RaisePaused(false);
+        Assert.False(f.prefs.HasKey("previous_time"));
+        Assert.False(f.prefs.HasKey("Coins"));
+    }
+
+    [Fact]
+    public void A_reloaded_salon_leaves_no_old_session_listening_to_the_app()
+    {
+        var f = new SessionFixture().Start();
+        f.user.Restart();
+        f.host.AdvanceFrames(2);
+        int saves = 0;
+        User.instance.onApplicationSaved = () => saves++;
+        AppLifecycle.Of(f.host).RaiseQuitting();
+        Assert.Equal(1, saves);
     }
 
     [Fact]

@@ -64,4 +64,32 @@ public sealed class UtilitiesTests
         Assert.InRange(Mathf.DeltaAngle(current.Y, 10), -0.05f, 0.05f);
         Assert.InRange(Mathf.DeltaAngle(current.Z, 350), -0.05f, 0.05f);
     }
+
+    [Fact]
+    public void Gradients_blend_at_the_key_times_of_both()
+    {
+        var a = new Gradient([new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.red, 1f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
+        var b = new Gradient([new GradientColorKey(Color.blue, 0f), new GradientColorKey(Color.blue, 0.5f)], [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0f, 1f)]);
+        Gradient half = Utilities.LerpGradient(a, b, 0.5f, false, false);
+        Color mid = half.Evaluate(0.25f);
+        Assert.Equal(0.5f, mid.r, 3);
+        Assert.Equal(0.5f, mid.b, 3);
+        Assert.Equal(0.5f, mid.a, 3);
+        Gradient colourOnly = Utilities.LerpGradient(a, b, 1f, noAlpha: true, noColor: false);
+        Assert.Equal(1f, colourOnly.Evaluate(0.5f).b, 3);
+    }
+
+    [Fact]
+    public void A_particle_fade_reaches_transparent()
+    {
+        var host = new EngineHost();
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+        ps.colorOverLifetime = new Gradient([new GradientColorKey(Color.yellow, 0f), new GradientColorKey(Color.white, 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.5f, 1f)]);
+        Utilities.Fade(ps, 0.5f);
+        host.Advance(0.6f);
+        Assert.Equal(0f, ps.colorOverLifetime!.Evaluate(0f).a, 3);
+        Assert.Equal(0f, ps.colorOverLifetime.Evaluate(1f).a, 3);
+        Assert.Equal(Color.yellow.g, ps.colorOverLifetime.Evaluate(0f).g, 3);
+    }
 }

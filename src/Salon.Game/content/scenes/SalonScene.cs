@@ -59,6 +59,13 @@ public static class SalonScene
         level.boyTemplate = MakeCustomerTemplate(kit, kit.boy);
         level.backgroundCharacters = MakeExtras(level, kit);
 
+        // The portrait camera: off except while a picture is taken.
+        var capture = new GameObject("CaptureCamera");
+        Camera captureCamera = capture.AddComponent<Camera>();
+        captureCamera.fieldOfView = 50f;
+        captureCamera.backgroundColor = new Color(0.99f, 0.93f, 0.88f, 1f);
+        capture.AddComponent<RealtimeCapture>().captureCamera = captureCamera;
+
         UIManager ui = SalonUiBuilder.Build(() => Level.instance.StartDay(), room.mainCamera, rig);
         LoadingScene.BuildAudio(clips);
 
