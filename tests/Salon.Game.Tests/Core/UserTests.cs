@@ -150,12 +150,15 @@ public sealed class UserTests
     public void A_reloaded_salon_leaves_no_old_session_listening_to_the_app()
     {
         var f = new SessionFixture().Start();
-        f.user.Restart();
+        User old = f.user;
+        int stale = 0, saves = 0;
+        old.onApplicationSaved = () => stale++;
+        old.Restart();
         f.host.AdvanceFrames(2);
-        int saves = 0;
+        stale = 0;
         User.instance.onApplicationSaved = () => saves++;
         AppLifecycle.Of(f.host).RaiseQuitting();
-        Assert.Equal(1, saves);
+        Assert.Equal((0, 1), (stale, saves));
     }
 
     [Fact]
