@@ -1,10 +1,12 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
 if (all || what == "tweens") TweenBench.Run();
 if (all || what == "physics") PhysicsBench.Run();
 if (what == "render") RenderBench.Run();
+if (what == "salon") SalonRenderBench.Run();
+if (what == "startup") StartupBench.Run();
 return 0;

@@ -111,6 +111,7 @@ desktop.opened += w =>
     if (options.gallery) Gallery.Open(host, w);
     else host.scenes.LoadSceneImmediate(SalonScenes.Loading);
 };
+StartupReport.Watch(desktop, log);
 desktop.Run();
 audio?.Dispose();
 return 0;

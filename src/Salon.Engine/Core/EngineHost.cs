@@ -161,15 +161,11 @@ public sealed partial class EngineHost
 
     private readonly Dictionary<object, object> hostLocals = new(ReferenceEqualityComparer.Instance);
 
-    internal HostLocal<T>.Box HostLocalCell<T>(HostLocal<T> key, Func<HostLocal<T>.Box> create)
-    {
-        if (!hostLocals.TryGetValue(key, out object? box))
-        {
-            box = create();
-            hostLocals[key] = box;
-        }
-        return (HostLocal<T>.Box)box;
-    }
+    // Looked up on hot paths (every singleton read), so no closure is made per call.
+    internal bool TryGetHostLocal(object key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? box) =>
+        hostLocals.TryGetValue(key, out box);
+
+    internal void AddHostLocal(object key, object box) => hostLocals[key] = box;
 
     internal FieldInfo[] CloneFieldsOf(Type type)
     {

@@ -23,7 +23,13 @@ public sealed class HostLocal<T>
 
     public void Set(EngineHost host, T value) => Cell(host).value = value;
 
-    private Box Cell(EngineHost host) => host.HostLocalCell(this, () => new Box { value = initial() });
+    private Box Cell(EngineHost host)
+    {
+        if (host.TryGetHostLocal(this, out object? box)) return (Box)box;
+        var made = new Box { value = initial() };
+        host.AddHostLocal(this, made);
+        return made;
+    }
 
     internal sealed class Box
     {

@@ -129,4 +129,14 @@ public sealed class DayStartTests
         Assert.Equal(2, f.prefs.GetInt("Stage"));
         Assert.True(User.gameLoaded);
     }
+
+    [Fact]
+    public void A_steady_frame_of_the_salon_allocates_nothing()
+    {
+        var f = new SessionFixture().Start();
+        f.host.Advance(3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.host.AdvanceFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
