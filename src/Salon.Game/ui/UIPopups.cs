@@ -15,11 +15,11 @@ public sealed class UIPopups : Component
     /// <summary>Template of the floating "+1" beside the ruby counter (inactive).</summary>
     public Text addPointsText = null!;
 
-    /// <summary>The coin pick-up text's fade group.</summary>
-    public CanvasGroup coinsPickup = null!;
+    /// <summary>The coin pick-up text.</summary>
+    public Text coinPickupText = null!;
 
-    /// <summary>The label inside <see cref="coinsPickup"/>.</summary>
-    public Text coinsPickupText = null!;
+    /// <summary>The fade group around <see cref="coinPickupText"/>; without one the label itself fades.</summary>
+    public CanvasGroup? coinsPickup;
 
     public UIParticles confetti = null!;
     public UIParticles smiles = null!;
@@ -132,14 +132,23 @@ public sealed class UIPopups : Component
     /// </summary>
     public void CoinPickup(int coins)
     {
-        int amount = Tween.IsTweening(coinsPickup) ? coins + lastCoins : coins;
-        coinsPickupText.text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        object faded = (object?)coinsPickup ?? coinPickupText;
+        int amount = Tween.IsTweening(faded) ? coins + lastCoins : coins;
+        coinPickupText.text = "+" + amount.ToString(CultureInfo.InvariantCulture);
         lastCoins = amount;
-        Transform node = coinsPickup.transform;
-        Tween.Kill(coinsPickup);
+        Transform node = coinsPickup is not null ? coinsPickup.transform : coinPickupText.transform;
+        Tween.Kill(faded);
         Tween.Kill(node);
-        coinsPickup.TweenAlpha(1f, 0.25f);
-        coinsPickup.TweenAlpha(0f, 0.25f).SetDelay(1f);
+        if (coinsPickup is not null)
+        {
+            coinsPickup.TweenAlpha(1f, 0.25f);
+            coinsPickup.TweenAlpha(0f, 0.25f).SetDelay(1f);
+        }
+        else
+        {
+            coinPickupText.TweenAlpha(1f, 0.25f);
+            coinPickupText.TweenAlpha(0f, 0.25f).SetDelay(1f);
+        }
         node.localScale = Vector3.One;
         node.PunchScale(new Vector3(0.2f), 0.7f, 3, 0f);
     }

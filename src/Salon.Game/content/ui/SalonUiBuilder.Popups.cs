@@ -13,7 +13,7 @@ public static partial class SalonUiBuilder
         // The coin pick-up text under the coin counter.
         RectTransform pickup = UiKit.Element("CoinsPickup", canvas, new Vector2(0f, 1f), new Vector2(250f, -215f), new Vector2(320f, 100f));
         popups.coinsPickup = UiKit.Group(pickup.gameObject, 0f, blocks: false);
-        popups.coinsPickupText = UiKit.Title(UiKit.Stretch("Text", pickup), "+0", 80f, UiColors.goldDark);
+        popups.coinPickupText = UiKit.Title(UiKit.Stretch("Text", pickup), "+0", 80f, UiColors.goldDark);
 
         // Where the ruby "+1" copies float up from, beside the ruby counter.
         RectTransform rubyAnchor = UiKit.Element("RubyPickup", canvas, new Vector2(0f, 1f), new Vector2(610f, -200f), new Vector2(10f, 10f));
