@@ -44,14 +44,14 @@ public static class ArtNames
 
     public static Vector3 lightDayEuler => new(124f, 168.7f, 0f);
 
-    /// <summary>The two background customers: standing by the window, and sitting on the sofa.</summary>
-    public static Vector3 background1Position => new(4.55f, 0f, 2.3f);
+    /// <summary>The two background customers of the intro shot: by the window, and by the lounge's pictures.</summary>
+    public static Vector3 background1Position => new(3.45f, 0f, 0.95f);
 
-    public static Vector3 background1Euler => new(0f, 215f, 0f);
+    public static Vector3 background1Euler => new(0f, 110f, 0f);
 
-    public static Vector3 background2Position => new(1.75f, 0f, 2.35f);
+    public static Vector3 background2Position => new(3.0f, 0f, 2.15f);
 
-    public static Vector3 background2Euler => new(0f, 180f, 0f);
+    public static Vector3 background2Euler => new(0f, 150f, 0f);
 
     // --- Room nodes --------------------------------------------------------------------------------------
 

@@ -110,17 +110,18 @@ public static partial class CustomerAnimations
             }
             default:
             {
-                // Sitting on the sofa, hands in the lap, nodding along to music.
-                CustomerPose sit = s.At(V(0f, 0.48f, -0.2f))
-                    .Both("UpperLeg_L", -88f, -5f).Both("LowerLeg_L", 92f).Both("Foot_L", -4f)
-                    .With("Spine", -8f).With("Chest", -2f)
-                    .Both("UpperArm_L", -24f, 0f, 8f).Both("LowerArm_L", -52f, 0f, 12f);
+                // Arms crossed, looking round at the pictures and tapping a foot.
+                CustomerPose crossed = s.With("Spine", -2f).With("Head", 4f, 18f)
+                    .With("UpperArm_L", -28f, 0f, 14f).With("LowerArm_L", -105f, -30f, 0f)
+                    .With("UpperArm_R", -24f, 0f, -14f).With("LowerArm_R", -100f, 30f, 0f)
+                    .At(V(0.01f, 0.78f, 0f), 0f, 0f, -1.5f);
                 return Clip("Idle3", 4f, true, Keys()
-                    .Key(0f, sit)
-                    .Key(1f, sit.With("Head", 8f, 6f, 5f))
-                    .Key(2f, sit.With("Head", -2f))
-                    .Key(3f, sit.With("Head", 8f, -6f, -5f))
-                    .Key(4f, sit));
+                    .Key(0f, crossed)
+                    .Key(1f, crossed.With("Foot_R", -18f).With("Head", 2f, 26f))
+                    .Key(1.4f, crossed.With("Head", 2f, 26f))
+                    .Key(2f, crossed.With("Head", 8f, -10f, 4f))
+                    .Key(3f, crossed.With("Head", 6f, -18f, 4f).With("Foot_R", -18f))
+                    .Key(4f, crossed));
             }
         }
     }

@@ -35,17 +35,17 @@ public static partial class SalonRoomBuilder
         {
             Color body = Palette.blush;
             b.color = body;
-            b.RoundedBox(V(1.8f, 0.25f, 0.7f), 0.08f, Mat.T(0f, 0.22f, 0.02f), 2);
-            b.RoundedBox(V(1.8f, 0.55f, 0.2f), 0.09f, Mat.T(0f, 0.6f, 0.3f), 2);
-            b.RoundedBox(V(0.2f, 0.5f, 0.7f), 0.09f, Mat.T(-0.85f, 0.35f, 0.02f), 2);
-            b.RoundedBox(V(0.2f, 0.5f, 0.7f), 0.09f, Mat.T(0.85f, 0.35f, 0.02f), 2);
+            b.RoundedBox(V(1.8f, 0.25f, 0.7f), 0.08f, Mat.T(0f, 0.22f, 0.02f));
+            b.RoundedBox(V(1.8f, 0.55f, 0.2f), 0.09f, Mat.T(0f, 0.6f, 0.3f));
+            b.RoundedBox(V(0.2f, 0.5f, 0.7f), 0.09f, Mat.T(-0.85f, 0.35f, 0.02f));
+            b.RoundedBox(V(0.2f, 0.5f, 0.7f), 0.09f, Mat.T(0.85f, 0.35f, 0.02f));
             b.color = Palette.Shade(body, 0.25f);
-            b.RoundedBox(V(0.72f, 0.12f, 0.55f), 0.05f, Mat.T(-0.37f, SofaSeat - 0.06f, -0.03f), 2);
-            b.RoundedBox(V(0.72f, 0.12f, 0.55f), 0.05f, Mat.T(0.37f, SofaSeat - 0.06f, -0.03f), 2);
+            b.RoundedBox(V(0.72f, 0.12f, 0.55f), 0.05f, Mat.T(-0.37f, SofaSeat - 0.06f, -0.03f));
+            b.RoundedBox(V(0.72f, 0.12f, 0.55f), 0.05f, Mat.T(0.37f, SofaSeat - 0.06f, -0.03f));
             b.color = Palette.woodDark;
             foreach (float x in new[] { -0.8f, 0.8f })
             {
-                foreach (float z in new[] { -0.25f, 0.3f }) b.Cylinder(0.03f, 0.02f, 0.1f, 0.01f, Mat.T(x, 0f, z), 6);
+                foreach (float z in new[] { -0.25f, 0.3f }) b.Cylinder(0.03f, 0.02f, 0.1f, 0f, Mat.T(x, 0f, z), 6);
             }
         });
         ArtNodes.ContactShadow(v1.transform, lib, 1.05f, 0.45f);
@@ -56,27 +56,27 @@ public static partial class SalonRoomBuilder
         {
             Color body = Palette.lavender;
             b.color = body;
-            b.RoundedBox(V(2.0f, 0.27f, 0.75f), 0.1f, Mat.T(0f, 0.22f, 0.02f), 2);
-            b.RoundedBox(V(1.9f, 0.6f, 0.22f), 0.1f, Mat.T(0f, 0.64f, 0.31f), 2);
-            b.Capsule(V(-0.95f, 0.5f, -0.3f), V(-0.95f, 0.5f, 0.35f), 0.14f, Mat.identity, 12, 3);
-            b.Capsule(V(0.95f, 0.5f, -0.3f), V(0.95f, 0.5f, 0.35f), 0.14f, Mat.identity, 12, 3);
+            b.RoundedBox(V(2.0f, 0.27f, 0.75f), 0.1f, Mat.T(0f, 0.22f, 0.02f));
+            b.RoundedBox(V(1.9f, 0.6f, 0.22f), 0.1f, Mat.T(0f, 0.64f, 0.31f));
+            b.Capsule(V(-0.95f, 0.5f, -0.3f), V(-0.95f, 0.5f, 0.35f), 0.14f, Mat.identity, 8, 2);
+            b.Capsule(V(0.95f, 0.5f, -0.3f), V(0.95f, 0.5f, 0.35f), 0.14f, Mat.identity, 8, 2);
             b.RoundedBox(V(0.22f, 0.4f, 0.72f), 0.08f, Mat.T(-0.95f, 0.28f, 0.02f));
             b.RoundedBox(V(0.22f, 0.4f, 0.72f), 0.08f, Mat.T(0.95f, 0.28f, 0.02f));
             b.color = Palette.Shade(body, 0.2f);
-            for (int i = 0; i < 3; i++) b.RoundedBox(V(0.58f, 0.12f, 0.58f), 0.05f, Mat.T(-0.6f + i * 0.6f, SofaSeat - 0.06f, -0.03f), 2);
+            for (int i = 0; i < 2; i++) b.RoundedBox(V(0.88f, 0.12f, 0.58f), 0.05f, Mat.T(-0.45f + i * 0.9f, SofaSeat - 0.06f, -0.03f));
             b.color = Palette.Shade(body, -0.2f);
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < 3; i++)
             {
-                for (int j = 0; j < 2; j++) b.Sphere(0.025f, Mat.T(-0.66f + i * 0.44f, 0.55f + j * 0.2f, 0.2f), 6, 4);
+                for (int j = 0; j < 2; j++) b.Sphere(0.025f, Mat.T(-0.5f + i * 0.5f, 0.55f + j * 0.2f, 0.2f), 5, 3);
             }
             b.color = Palette.peach;
-            b.RoundedBox(V(0.36f, 0.34f, 0.12f), 0.1f, Mat.TR(V(-0.6f, 0.62f, 0.14f), V(-12f, 8f, 0f)), 2);
+            b.Ellipsoid(V(0.18f, 0.16f, 0.06f), Mat.TR(V(-0.6f, 0.62f, 0.14f), V(-12f, 8f, 0f)), 7, 5);
             b.color = Palette.mint;
-            b.RoundedBox(V(0.36f, 0.34f, 0.12f), 0.1f, Mat.TR(V(0.6f, 0.62f, 0.14f), V(-12f, -8f, 0f)), 2);
+            b.Ellipsoid(V(0.18f, 0.16f, 0.06f), Mat.TR(V(0.6f, 0.62f, 0.14f), V(-12f, -8f, 0f)), 7, 5);
             b.color = Palette.woodDark;
             foreach (float x in new[] { -0.9f, 0.9f })
             {
-                foreach (float z in new[] { -0.25f, 0.3f }) b.Cylinder(0.035f, 0.025f, 0.1f, 0.01f, Mat.T(x, 0f, z), 6);
+                foreach (float z in new[] { -0.25f, 0.3f }) b.Cylinder(0.035f, 0.025f, 0.1f, 0f, Mat.T(x, 0f, z), 6);
             }
         });
         ArtNodes.ContactShadow(v2.transform, lib, 1.15f, 0.5f);
@@ -87,32 +87,32 @@ public static partial class SalonRoomBuilder
         {
             Color body = Palette.navy;
             b.color = body;
-            b.RoundedBox(V(2.2f, 0.3f, 0.8f), 0.1f, Mat.T(0f, 0.24f, 0.02f), 2);
-            b.RoundedBox(V(2.1f, 0.62f, 0.24f), 0.11f, Mat.T(0f, 0.66f, 0.32f), 2);
-            b.Capsule(V(-1.05f, 0.55f, -0.32f), V(-1.05f, 0.55f, 0.38f), 0.16f, Mat.identity, 12, 3);
-            b.Capsule(V(1.05f, 0.55f, -0.32f), V(1.05f, 0.55f, 0.38f), 0.16f, Mat.identity, 12, 3);
+            b.RoundedBox(V(2.2f, 0.3f, 0.8f), 0.1f, Mat.T(0f, 0.24f, 0.02f));
+            b.RoundedBox(V(2.1f, 0.62f, 0.24f), 0.11f, Mat.T(0f, 0.66f, 0.32f));
+            b.Capsule(V(-1.05f, 0.55f, -0.32f), V(-1.05f, 0.55f, 0.38f), 0.16f, Mat.identity, 8, 2);
+            b.Capsule(V(1.05f, 0.55f, -0.32f), V(1.05f, 0.55f, 0.38f), 0.16f, Mat.identity, 8, 2);
             b.RoundedBox(V(0.26f, 0.45f, 0.76f), 0.08f, Mat.T(-1.05f, 0.3f, 0.02f));
             b.RoundedBox(V(0.26f, 0.45f, 0.76f), 0.08f, Mat.T(1.05f, 0.3f, 0.02f));
             b.color = Palette.Shade(body, 0.15f);
-            for (int i = 0; i < 3; i++) b.RoundedBox(V(0.64f, 0.13f, 0.62f), 0.06f, Mat.T(-0.66f + i * 0.66f, SofaSeat - 0.06f, -0.04f), 2);
+            for (int i = 0; i < 2; i++) b.RoundedBox(V(0.98f, 0.13f, 0.62f), 0.06f, Mat.T(-0.5f + i * 1.0f, SofaSeat - 0.06f, -0.04f));
             b.color = Palette.gold;
-            for (int i = 0; i < 5; i++)
+            for (int i = 0; i < 4; i++)
             {
-                for (int j = 0; j < 2; j++) b.Sphere(0.022f, Mat.T(-0.8f + i * 0.4f, 0.58f + j * 0.2f, 0.195f), 6, 4);
+                for (int j = 0; j < 2; j++) b.Sphere(0.022f, Mat.T(-0.66f + i * 0.44f, 0.58f + j * 0.2f, 0.195f), 5, 3);
             }
-            b.Capsule(V(-1.0f, 0.1f, -0.38f), V(1.0f, 0.1f, -0.38f), 0.018f, Mat.identity, 6, 1);
+            b.Capsule(V(-1.0f, 0.1f, -0.38f), V(1.0f, 0.1f, -0.38f), 0.018f, Mat.identity, 5, 1);
             foreach (float x in new[] { -1.0f, 1.0f })
             {
-                foreach (float z in new[] { -0.27f, 0.32f }) b.Sphere(0.055f, Mat.T(x, 0.04f, z), 8, 5);
+                foreach (float z in new[] { -0.27f, 0.32f }) b.Sphere(0.055f, Mat.T(x, 0.04f, z), 6, 4);
             }
             b.color = Palette.gold;
-            b.RoundedBox(V(0.36f, 0.34f, 0.12f), 0.1f, Mat.TR(V(-0.7f, 0.66f, 0.14f), V(-12f, 10f, 0f)), 2);
+            b.Ellipsoid(V(0.18f, 0.16f, 0.06f), Mat.TR(V(-0.7f, 0.66f, 0.14f), V(-12f, 10f, 0f)), 7, 5);
             b.color = Palette.coral;
-            b.RoundedBox(V(0.36f, 0.34f, 0.12f), 0.1f, Mat.TR(V(0f, 0.66f, 0.15f), V(-12f, 0f, 0f)), 2);
+            b.Ellipsoid(V(0.18f, 0.16f, 0.06f), Mat.TR(V(0f, 0.66f, 0.15f), V(-12f, 0f, 0f)), 7, 5);
             b.color = Palette.blush;
-            b.RoundedBox(V(0.36f, 0.34f, 0.12f), 0.1f, Mat.TR(V(0.7f, 0.66f, 0.14f), V(-12f, -10f, 0f)), 2);
+            b.Ellipsoid(V(0.18f, 0.16f, 0.06f), Mat.TR(V(0.7f, 0.66f, 0.14f), V(-12f, -10f, 0f)), 7, 5);
             b.color = Palette.butter;
-            b.RoundedBox(V(0.5f, 0.03f, 0.7f), 0.015f, Mat.TR(V(0.78f, SofaSeat + 0.02f, -0.02f), V(0f, 10f, 0f)));
+            b.RoundedBox(V(0.5f, 0.03f, 0.7f), 0.015f, Mat.TR(V(0.78f, SofaSeat + 0.02f, -0.02f), V(0f, 10f, 0f)), 0);
         });
         ArtNodes.ContactShadow(v3.transform, lib, 1.3f, 0.55f);
         return Finish(ArtNames.Sofa, g);
@@ -154,15 +154,15 @@ public static partial class SalonRoomBuilder
             b.color = Palette.gold;
             foreach (float x in new[] { -0.42f, 0.42f })
             {
-                foreach (float z in new[] { -0.24f, 0.24f }) b.Cylinder(0.022f, 0.018f, top - 0.03f, 0.005f, Mat.T(x, 0f, z), 8);
+                foreach (float z in new[] { -0.24f, 0.24f }) b.Cylinder(0.022f, 0.018f, top - 0.03f, 0f, Mat.T(x, 0f, z), 8);
             }
-            b.RoundedBox(V(0.92f, 0.03f, 0.56f), 0.012f, Mat.T(0f, top - 0.035f, 0f));
+            b.RoundedBox(V(0.92f, 0.03f, 0.56f), 0.012f, Mat.T(0f, top - 0.035f, 0f), 0);
             b.color = Palette.white;
-            b.RoundedBox(V(0.84f, 0.03f, 0.48f), 0.01f, Mat.T(0f, 0.12f, 0f));
+            b.RoundedBox(V(0.84f, 0.03f, 0.48f), 0.01f, Mat.T(0f, 0.12f, 0f), 0);
             b.color = Palette.coral;
-            b.RoundedBox(V(0.3f, 0.05f, 0.22f), 0.01f, Mat.TR(V(-0.15f, 0.16f, 0f), V(0f, 8f, 0f)));
+            b.RoundedBox(V(0.3f, 0.05f, 0.22f), 0.01f, Mat.TR(V(-0.15f, 0.16f, 0f), V(0f, 8f, 0f)), 0);
             b.color = Palette.teal;
-            b.RoundedBox(V(0.28f, 0.04f, 0.2f), 0.01f, Mat.TR(V(-0.14f, 0.205f, 0f), V(0f, -6f, 0f)));
+            b.RoundedBox(V(0.28f, 0.04f, 0.2f), 0.01f, Mat.TR(V(-0.14f, 0.205f, 0f), V(0f, -6f, 0f)), 0);
         });
         ArtNodes.MeshNode(v2.transform, "Glass", GlassTop(top), lib.glass);
         ArtNodes.ContactShadow(v2.transform, lib, 0.55f, 0.38f);
@@ -172,7 +172,7 @@ public static partial class SalonRoomBuilder
         var marble = ArtMaterials.Glossy("TableMarble", Color.white, ProceduralTextures.Marble("table_marble", Palette.white, Palette.lavender, 33), 0.5f, 0.4f);
         ArtNodes.Model(v3.transform, "Top", marble, b =>
         {
-            b.Cylinder(0.5f, 0.5f, 0.06f, 0.025f, Mat.TS(V(0f, top - 0.06f, 0f), V(1.15f, 1f, 0.8f)), 22);
+            b.Cylinder(0.5f, 0.5f, 0.06f, 0.025f, Mat.TS(V(0f, top - 0.06f, 0f), V(1.15f, 1f, 0.8f)), 16);
             b.RemapUVSince(0, p => new Vector2(0.5f + p.X, 0.5f + p.Z));
         });
         ArtNodes.Model(v3.transform, "Pedestal", lib.gloss, b =>
@@ -181,9 +181,9 @@ public static partial class SalonRoomBuilder
             Vector2[] stem = [new(0f, 0f), new(0.28f, 0f), new(0.28f, 0.03f), new(0.1f, 0.08f), new(0.05f, 0.2f), new(0.07f, top - 0.08f), new(0.16f, top - 0.06f), new(0f, top - 0.06f)];
             b.Lathe(stem, Mat.TS(Vector3.Zero, V(1.3f, 1f, 1f)), 14);
             b.color = Palette.magenta;
-            b.Sphere(0.05f, Mat.T(0.3f, top + 0.2f, 0.1f), 8, 5);
+            b.Sphere(0.05f, Mat.T(0.3f, top + 0.2f, 0.1f), 6, 4);
             b.color = Palette.white;
-            b.Cylinder(0.04f, 0.03f, 0.14f, 0.01f, Mat.T(0.3f, top, 0.1f), 8);
+            b.Cylinder(0.04f, 0.03f, 0.14f, 0f, Mat.T(0.3f, top, 0.1f), 8);
             b.color = Palette.leaf;
             b.Capsule(V(0.3f, top + 0.12f, 0.1f), V(0.3f, top + 0.18f, 0.1f), 0.006f, Mat.identity, 4, 1);
         });
@@ -194,7 +194,7 @@ public static partial class SalonRoomBuilder
     private static Mesh GlassTop(float top)
     {
         var b = new MeshBuilder();
-        b.RoundedBox(V(0.98f, 0.025f, 0.62f), 0.012f, Mat.T(0f, top - 0.012f, 0f));
+        b.RoundedBox(V(0.98f, 0.025f, 0.62f), 0.012f, Mat.T(0f, top - 0.012f, 0f), 0);
         return b.ToMesh("GlassTop");
     }
 
@@ -207,12 +207,12 @@ public static partial class SalonRoomBuilder
         ArtNodes.Model(v0.transform, "Cup", lib.gloss, b =>
         {
             b.color = Palette.white;
-            b.Cylinder(0.09f, 0.09f, 0.015f, 0.006f, Mat.identity, 14);
+            b.Cylinder(0.09f, 0.09f, 0.015f, 0f, Mat.identity, 14);
             Vector2[] cup = [new(0f, 0.015f), new(0.035f, 0.015f), new(0.05f, 0.05f), new(0.055f, 0.1f), new(0.05f, 0.1f), new(0.045f, 0.09f), new(0f, 0.09f)];
             b.Lathe(cup, Mat.identity, 14);
-            b.Torus(0.025f, 0.007f, Mat.TR(V(0.06f, 0.06f, 0f), V(90f, 0f, 0f)), 10, 4);
+            b.Torus(0.025f, 0.007f, Mat.TR(V(0.06f, 0.06f, 0f), V(90f, 0f, 0f)), 8, 3);
             b.color = Palette.coral;
-            b.Torus(0.053f, 0.005f, Mat.T(0f, 0.08f, 0f), 14, 3);
+            b.Torus(0.053f, 0.005f, Mat.T(0f, 0.08f, 0f), 12, 3);
             b.color = Palette.woodDark;
             b.Disc(0.045f, Mat.T(0f, 0.088f, 0f), 10);
         });
@@ -222,27 +222,27 @@ public static partial class SalonRoomBuilder
         ArtNodes.Model(v1.transform, "TeaSet", lib.gloss, b =>
         {
             b.color = Palette.mint;
-            b.Ellipsoid(V(0.1f, 0.085f, 0.1f), Mat.T(-0.1f, 0.085f, 0f), 12, 7);
-            b.Capsule(V(-0.02f, 0.07f, 0f), V(0.05f, 0.15f, 0f), 0.018f, 0.01f, Mat.identity, 6, 2);
-            b.Torus(0.05f, 0.012f, Mat.TR(V(-0.2f, 0.1f, 0f), V(90f, 0f, 0f)), 10, 4);
+            b.Ellipsoid(V(0.1f, 0.085f, 0.1f), Mat.T(-0.1f, 0.085f, 0f), 8, 5);
+            b.Capsule(V(-0.02f, 0.07f, 0f), V(0.05f, 0.15f, 0f), 0.018f, 0.01f, Mat.identity, 5, 1);
+            b.Torus(0.05f, 0.012f, Mat.TR(V(-0.2f, 0.1f, 0f), V(90f, 0f, 0f)), 8, 3);
             b.color = Palette.gold;
-            b.Sphere(0.025f, Mat.T(-0.1f, 0.18f, 0f), 6, 4);
+            b.Sphere(0.025f, Mat.T(-0.1f, 0.18f, 0f), 5, 3);
             b.color = Palette.white;
             b.Cylinder(0.015f, 0.015f, 0.28f, 0f, Mat.T(0.15f, 0f, 0f), 6);
-            b.Cylinder(0.13f, 0.13f, 0.015f, 0.006f, Mat.T(0.15f, 0.06f, 0f), 16);
-            b.Cylinder(0.09f, 0.09f, 0.015f, 0.006f, Mat.T(0.15f, 0.2f, 0f), 14);
+            b.Cylinder(0.13f, 0.13f, 0.015f, 0f, Mat.T(0.15f, 0.06f, 0f), 12);
+            b.Cylinder(0.09f, 0.09f, 0.015f, 0f, Mat.T(0.15f, 0.2f, 0f), 10);
             Color[] icing = [Palette.blush, Palette.butter, Palette.lavender];
             for (int i = 0; i < 3; i++)
             {
                 float a = i * 2.1f;
                 var at = V(0.15f + MathF.Sin(a) * 0.08f, 0.075f, MathF.Cos(a) * 0.08f);
                 b.color = Palette.woodMid;
-                b.Cylinder(0.025f, 0.03f, 0.035f, 0.005f, Mat.T(at), 8);
+                b.Cylinder(0.025f, 0.03f, 0.035f, 0f, Mat.T(at), 8);
                 b.color = icing[i];
-                b.Sphere(0.03f, Mat.T(at + V(0f, 0.045f, 0f)), 8, 5);
+                b.Sphere(0.03f, Mat.T(at + V(0f, 0.045f, 0f)), 6, 4);
             }
             b.color = Palette.coral;
-            b.Sphere(0.02f, Mat.T(0.15f, 0.23f, 0f), 6, 4);
+            b.Sphere(0.02f, Mat.T(0.15f, 0.23f, 0f), 5, 3);
         });
         return Finish(ArtNames.Cup, g);
     }

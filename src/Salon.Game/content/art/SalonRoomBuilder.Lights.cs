@@ -29,9 +29,9 @@ public static partial class SalonRoomBuilder
 
         // 3: a cluster of glowing globes and sconces by the mirror.
         GameObject v3 = Variant(g, 3, false);
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 4; i++)
         {
-            float a = i * 1.26f;
+            float a = i * 1.57f;
             Pendant(v3.transform, lib, lounge + V(MathF.Sin(a) * 0.35f, 0f, MathF.Cos(a) * 0.25f), 2.25f + i * 0.08f, PendantKind.Globe, Palette.gold);
         }
         Pendant(v3.transform, lib, chair, 2.45f, PendantKind.Globe, Palette.gold);
@@ -41,9 +41,9 @@ public static partial class SalonRoomBuilder
             foreach (float dx in new[] { -1.05f, 1.05f })
             {
                 var at = V(ArtNames.chairPosition.X + dx, 1.75f, RoomBack - 0.05f);
-                b.Cylinder(0.05f, 0.05f, 0.02f, 0.008f, Mat.TR(at, V(-90f, 0f, 0f)), 10);
-                b.Capsule(at + V(0f, 0f, -0.01f), at + V(0f, 0.12f, -0.12f), 0.012f, Mat.identity, 6, 1);
-                b.Cylinder(0.06f, 0.09f, 0.12f, 0.01f, Mat.T(at + V(0f, 0.1f, -0.12f)), 12);
+                b.Cylinder(0.05f, 0.05f, 0.02f, 0f, Mat.TR(at, V(-90f, 0f, 0f)), 8);
+                b.Capsule(at + V(0f, 0f, -0.01f), at + V(0f, 0.12f, -0.12f), 0.012f, Mat.identity, 5, 1);
+                b.Cylinder(0.06f, 0.09f, 0.12f, 0f, Mat.T(at + V(0f, 0.1f, -0.12f)), 10);
             }
         });
 
@@ -54,12 +54,12 @@ public static partial class SalonRoomBuilder
         ArtNodes.Model(v4.transform, "StringLights", lib.glow, b =>
         {
             Color[] bulbs = [Palette.butter, Palette.blush, Palette.mint, Palette.sky, Palette.lavender];
-            for (int i = 0; i < 40; i++)
+            for (int i = 0; i < 22; i++)
             {
-                float x = 0.2f + i * (RoomWidth - 0.4f) / 39f;
-                float sag = 0.12f * MathF.Abs(MathF.Sin(i * MathF.PI / 8f));
+                float x = 0.2f + i * (RoomWidth - 0.4f) / 21f;
+                float sag = 0.12f * MathF.Abs(MathF.Sin(i * MathF.PI / 4f));
                 b.color = bulbs[i % bulbs.Length];
-                b.Sphere(0.035f, Mat.T(x, Ceiling - 0.2f - sag, RoomBack - 0.06f), 6, 4);
+                b.Sphere(0.035f, Mat.T(x, Ceiling - 0.2f - sag, RoomBack - 0.06f), 5, 3);
             }
         });
         return Finish(ArtNames.Light, g);
@@ -85,7 +85,7 @@ public static partial class SalonRoomBuilder
             switch (kind)
             {
                 case PendantKind.Bulb:
-                    b.Cylinder(0.025f, 0.025f, 0.05f, 0.008f, Mat.T(at + V(0f, -0.04f, 0f)), 8);
+                    b.Cylinder(0.025f, 0.025f, 0.05f, 0f, Mat.T(at + V(0f, -0.04f, 0f)), 8);
                     break;
                 case PendantKind.Cone:
                 {
@@ -95,17 +95,17 @@ public static partial class SalonRoomBuilder
                     break;
                 }
                 case PendantKind.Drum:
-                    b.Cylinder(0.2f, 0.2f, 0.2f, 0.02f, Mat.T(at + V(0f, -0.2f, 0f)), 14);
+                    b.Cylinder(0.2f, 0.2f, 0.2f, 0.02f, Mat.T(at + V(0f, -0.2f, 0f)), 10);
                     break;
                 case PendantKind.Globe:
-                    b.Cylinder(0.03f, 0.03f, 0.04f, 0.01f, Mat.T(at + V(0f, -0.03f, 0f)), 8);
+                    b.Cylinder(0.03f, 0.03f, 0.04f, 0f, Mat.T(at + V(0f, -0.03f, 0f)), 8);
                     break;
                 case PendantKind.Crystal:
-                    b.Torus(0.2f, 0.02f, Mat.T(at + V(0f, -0.2f, 0f)), 16, 4);
-                    b.Torus(0.13f, 0.015f, Mat.T(at + V(0f, -0.05f, 0f)), 14, 4);
-                    for (int i = 0; i < 10; i++)
+                    b.Torus(0.2f, 0.02f, Mat.T(at + V(0f, -0.2f, 0f)), 12, 3);
+                    b.Torus(0.13f, 0.015f, Mat.T(at + V(0f, -0.05f, 0f)), 12, 3);
+                    for (int i = 0; i < 6; i++)
                     {
-                        float a = i * MathF.PI / 5f;
+                        float a = i * MathF.PI / 3f;
                         b.color = Palette.Shade(Palette.sky, 0.5f);
                         b.Capsule(at + V(MathF.Sin(a) * 0.2f, -0.22f, MathF.Cos(a) * 0.2f), at + V(MathF.Sin(a) * 0.2f, -0.32f, MathF.Cos(a) * 0.2f), 0.015f, 0.005f, Mat.identity, 5, 1);
                     }
@@ -118,13 +118,13 @@ public static partial class SalonRoomBuilder
             switch (kind)
             {
                 case PendantKind.Globe:
-                    b.Sphere(0.13f, Mat.T(at + V(0f, -0.16f, 0f)), 12, 8);
+                    b.Sphere(0.13f, Mat.T(at + V(0f, -0.16f, 0f)), 8, 6);
                     break;
                 case PendantKind.Crystal:
-                    b.Sphere(0.09f, Mat.T(at + V(0f, -0.16f, 0f)), 12, 8);
+                    b.Sphere(0.09f, Mat.T(at + V(0f, -0.16f, 0f)), 8, 6);
                     break;
                 default:
-                    b.Sphere(0.05f, Mat.T(at + V(0f, kind == PendantKind.Drum ? -0.15f : -0.1f, 0f)), 8, 6);
+                    b.Sphere(0.05f, Mat.T(at + V(0f, kind == PendantKind.Drum ? -0.15f : -0.1f, 0f)), 6, 4);
                     break;
             }
         });
@@ -136,15 +136,15 @@ public static partial class SalonRoomBuilder
         {
             b.color = Palette.gold;
             b.Cylinder(0.008f, 0.008f, Ceiling - at.Y, 0f, Mat.T(at), 4);
-            b.Sphere(0.06f, Mat.T(at + V(0f, -0.05f, 0f)), 8, 6);
-            b.Torus(0.32f, 0.025f, Mat.T(at + V(0f, -0.18f, 0f)), 20, 5);
-            b.Torus(0.18f, 0.02f, Mat.T(at + V(0f, -0.05f, 0f)), 16, 4);
-            for (int i = 0; i < 8; i++)
+            b.Sphere(0.06f, Mat.T(at + V(0f, -0.05f, 0f)), 6, 4);
+            b.Torus(0.32f, 0.025f, Mat.T(at + V(0f, -0.18f, 0f)), 14, 4);
+            b.Torus(0.18f, 0.02f, Mat.T(at + V(0f, -0.05f, 0f)), 12, 3);
+            for (int i = 0; i < 6; i++)
             {
-                float a = i * MathF.PI / 4f;
+                float a = i * MathF.PI / 3f;
                 var arm = at + V(MathF.Sin(a) * 0.32f, -0.18f, MathF.Cos(a) * 0.32f);
                 b.Capsule(at + V(0f, -0.08f, 0f), arm, 0.012f, Mat.identity, 5, 1);
-                b.Cylinder(0.035f, 0.03f, 0.04f, 0.008f, Mat.T(arm), 8);
+                b.Cylinder(0.035f, 0.03f, 0.04f, 0f, Mat.T(arm), 8);
                 b.color = Palette.Shade(Palette.sky, 0.55f);
                 b.Capsule(arm + V(0f, -0.03f, 0f), arm + V(0f, -0.13f, 0f), 0.018f, 0.006f, Mat.identity, 5, 1);
                 b.color = Palette.gold;
@@ -153,11 +153,11 @@ public static partial class SalonRoomBuilder
         ArtNodes.Model(parent, "Candles", lib.glow, b =>
         {
             b.color = Palette.Shade(Palette.butter, 0.45f);
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < 6; i++)
             {
-                float a = i * MathF.PI / 4f;
+                float a = i * MathF.PI / 3f;
                 var arm = at + V(MathF.Sin(a) * 0.32f, -0.18f, MathF.Cos(a) * 0.32f);
-                b.Capsule(arm + V(0f, 0.05f, 0f), arm + V(0f, 0.11f, 0f), 0.022f, 0.012f, Mat.identity, 6, 2);
+                b.Capsule(arm + V(0f, 0.05f, 0f), arm + V(0f, 0.11f, 0f), 0.022f, 0.012f, Mat.identity, 5, 1);
             }
         });
     }

@@ -56,16 +56,16 @@ public static partial class SalonRoomBuilder
         var medallion = ArtMaterials.Lit("CarpetMedallion", Color.white, ProceduralTextures.Weave("carpet_2", Palette.lavender, Palette.blush, Palette.gold, 28, true, centre: Palette.magenta));
         ArtNodes.Model(v2.transform, "Rug", medallion, b =>
         {
-            b.Cylinder(1.35f, 1.35f, 0.025f, 0.012f, Mat.identity, 28);
+            b.Cylinder(1.35f, 1.35f, 0.025f, 0f, Mat.identity, 28);
             b.RemapUVSince(0, p => new Vector2(0.5f + p.X / 2.7f, 0.5f + p.Z / 2.7f));
         });
         ArtNodes.Model(v2.transform, "Tassels", lib.gloss, b =>
         {
             b.color = Palette.gold;
-            for (int i = 0; i < 16; i++)
+            for (int i = 0; i < 12; i++)
             {
-                float a = i * MathF.PI * 2f / 16f;
-                b.Sphere(0.035f, Mat.T(MathF.Sin(a) * 1.38f, 0.02f, MathF.Cos(a) * 1.38f), 6, 4);
+                float a = i * MathF.PI * 2f / 12f;
+                b.Sphere(0.035f, Mat.T(MathF.Sin(a) * 1.38f, 0.02f, MathF.Cos(a) * 1.38f), 5, 3);
             }
         });
         return Finish(ArtNames.Carpet, g);
@@ -84,8 +84,8 @@ public static partial class SalonRoomBuilder
             b.Disc(0.12f, Mat.T(0f, 0.205f, 0f), 10);
             b.color = Palette.leaf;
             b.Capsule(V(0f, 0.2f, 0f), V(0.01f, 0.36f, 0f), 0.01f, Mat.identity, 5, 1);
-            b.Ellipsoid(V(0.05f, 0.02f, 0.03f), Mat.TR(V(0.05f, 0.36f, 0f), V(0f, 0f, 20f)), 8, 4);
-            b.Ellipsoid(V(0.05f, 0.02f, 0.03f), Mat.TR(V(-0.04f, 0.34f, 0f), V(0f, 0f, -20f)), 8, 4);
+            b.Ellipsoid(V(0.05f, 0.02f, 0.03f), Mat.TR(V(0.05f, 0.36f, 0f), V(0f, 0f, 20f)), 6, 3);
+            b.Ellipsoid(V(0.05f, 0.02f, 0.03f), Mat.TR(V(-0.04f, 0.34f, 0f), V(0f, 0f, -20f)), 6, 3);
         });
         ArtNodes.ContactShadow(v0.transform, lib, 0.2f, 0.2f);
 
@@ -96,24 +96,24 @@ public static partial class SalonRoomBuilder
             Vector2[] vase = [new(0f, 0f), new(0.12f, 0f), new(0.16f, 0.12f), new(0.17f, 0.3f), new(0.1f, 0.5f), new(0.08f, 0.58f), new(0.11f, 0.64f), new(0.1f, 0.66f), new(0f, 0.64f)];
             b.Lathe(vase, Mat.identity, 14);
             b.color = Palette.gold;
-            b.Torus(0.165f, 0.012f, Mat.T(0f, 0.22f, 0f), 16, 4);
+            b.Torus(0.165f, 0.012f, Mat.T(0f, 0.22f, 0f), 12, 3);
         });
         ArtNodes.Model(v1.transform, "Bouquet", lib.matte, b =>
         {
             var rng = new Random(9);
             Color[] petals = [Palette.coral, Palette.magenta, Palette.butter, Palette.blush, Palette.white];
-            for (int i = 0; i < 9; i++)
+            for (int i = 0; i < 7; i++)
             {
                 float a = i * 2.4f, r = 0.05f + (float)rng.NextDouble() * 0.14f;
                 var head = V(MathF.Sin(a) * r, 0.95f + (float)rng.NextDouble() * 0.2f, MathF.Cos(a) * r);
                 b.color = Palette.leafDark;
                 b.Capsule(V(0f, 0.55f, 0f), head, 0.008f, Mat.identity, 4, 1);
                 b.color = Palette.leaf;
-                b.Ellipsoid(V(0.05f, 0.015f, 0.025f), Mat.TR(head * 0.8f + V(0f, 0.12f, 0f), V(0f, a * 57f, 25f)), 6, 3);
+                b.Ellipsoid(V(0.05f, 0.015f, 0.025f), Mat.TR(head * 0.8f + V(0f, 0.12f, 0f), V(0f, a * 57f, 25f)), 5, 3);
                 b.color = petals[i % petals.Length];
-                b.Sphere(0.06f, Mat.T(head), 8, 5);
+                b.Sphere(0.06f, Mat.T(head), 6, 4);
                 b.color = Palette.gold;
-                b.Sphere(0.022f, Mat.T(head + V(0f, 0.045f, 0f)), 6, 3);
+                b.Sphere(0.022f, Mat.T(head + V(0f, 0.045f, 0f)), 5, 3);
             }
         });
         ArtNodes.ContactShadow(v1.transform, lib, 0.25f, 0.25f);
@@ -150,34 +150,34 @@ public static partial class SalonRoomBuilder
         ArtNodes.Model(v2.transform, "Frame", lib.gloss, b =>
         {
             b.color = Palette.gold;
-            b.Torus(0.36f, 0.05f, Mat.TR(V(0f, 0f, -0.04f), V(90f, 0f, 0f)), 22, 6);
-            for (int i = 0; i < 12; i++)
+            b.Torus(0.36f, 0.05f, Mat.TR(V(0f, 0f, -0.04f), V(90f, 0f, 0f)), 16, 4);
+            for (int i = 0; i < 8; i++)
             {
-                float a = i * MathF.PI / 6f;
-                b.Sphere(0.035f, Mat.T(MathF.Sin(a) * 0.45f, MathF.Cos(a) * 0.45f, -0.04f), 6, 4);
+                float a = i * MathF.PI / 4f;
+                b.Sphere(0.035f, Mat.T(MathF.Sin(a) * 0.45f, MathF.Cos(a) * 0.45f, -0.04f), 5, 3);
             }
         });
         var mirror = ArtMaterials.Glossy("RoundMirror", Color.white, ProceduralTextures.Gradient("round_mirror", Palette.Hex(0xB9CBDD), Palette.Hex(0xEAF3FA)), 0.8f, 0.6f);
-        ArtNodes.Model(v2.transform, "Glass", mirror, b => b.Cylinder(0.34f, 0.34f, 0.02f, 0.005f, Mat.TR(V(0f, 0f, -0.01f), V(-90f, 0f, 0f)), 20));
+        ArtNodes.Model(v2.transform, "Glass", mirror, b => b.Cylinder(0.34f, 0.34f, 0.02f, 0f, Mat.TR(V(0f, 0f, -0.01f), V(-90f, 0f, 0f)), 20));
 
         // 3: a coral wall clock.
         GameObject v3 = Variant(g, 3, false, V(3.05f, 1.8f, RoomBack - 0.02f));
         ArtNodes.Model(v3.transform, "Clock", lib.gloss, b =>
         {
             b.color = Palette.coral;
-            b.Cylinder(0.26f, 0.26f, 0.07f, 0.03f, Mat.TR(V(0f, 0f, 0f), V(-90f, 0f, 0f)), 20);
+            b.Cylinder(0.26f, 0.26f, 0.07f, 0.03f, Mat.TR(V(0f, 0f, 0f), V(-90f, 0f, 0f)), 14);
             b.color = Palette.white;
-            b.Cylinder(0.21f, 0.21f, 0.08f, 0.01f, Mat.TR(V(0f, 0f, 0f), V(-90f, 0f, 0f)), 20);
+            b.Cylinder(0.21f, 0.21f, 0.08f, 0f, Mat.TR(V(0f, 0f, 0f), V(-90f, 0f, 0f)), 14);
             b.color = Palette.navy;
             for (int i = 0; i < 12; i++)
             {
                 float a = i * MathF.PI / 6f;
-                b.Sphere(0.012f, Mat.T(MathF.Sin(a) * 0.17f, MathF.Cos(a) * 0.17f, -0.085f), 5, 3);
+                b.Sphere(0.012f, Mat.T(MathF.Sin(a) * 0.17f, MathF.Cos(a) * 0.17f, -0.085f), 4, 3);
             }
             b.RoundedBox(V(0.02f, 0.14f, 0.01f), 0.005f, Mat.TR(V(0.03f, 0.05f, -0.09f), V(0f, 0f, -35f)));
             b.RoundedBox(V(0.015f, 0.18f, 0.01f), 0.005f, Mat.TR(V(-0.05f, 0.06f, -0.095f), V(0f, 0f, 40f)));
             b.color = Palette.gold;
-            b.Sphere(0.02f, Mat.T(0f, 0f, -0.1f), 6, 4);
+            b.Sphere(0.02f, Mat.T(0f, 0f, -0.1f), 5, 3);
         });
 
         // 4: a glowing heart sign with a string of bulbs over the lounge.
@@ -204,7 +204,7 @@ public static partial class SalonRoomBuilder
                 if (MathF.Abs(x) < 0.3f) continue;
                 float y = -0.1f - 0.12f * (1f - MathF.Pow(x / 1.5f, 2f));
                 b.color = bulbs[i % bulbs.Length];
-                b.Sphere(0.035f, Mat.T(x, y, -0.06f), 6, 4);
+                b.Sphere(0.035f, Mat.T(x, y, -0.06f), 5, 3);
             }
         });
         return Finish(ArtNames.Wall, g);
