@@ -9,4 +9,5 @@ if (all || what == "physics") PhysicsBench.Run();
 if (what == "render") RenderBench.Run();
 if (what == "salon") SalonRenderBench.Run();
 if (what == "startup") StartupBench.Run();
+if (what == "art") ArtBench.Run();
 return 0;
