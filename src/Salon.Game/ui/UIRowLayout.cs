@@ -7,11 +7,17 @@ namespace Salon.Game;
 /// <summary>
 /// Centres the active children of its node in a horizontal row, <see cref="spacing"/> canvas units
 /// between their centres: a row of points stays centred whether a customer has one procedure or
-/// five. It only moves children when the set of active ones changed.
+/// five. Optional <see cref="backgrounds"/> (a panel and its shadow) are sized to the row and hidden
+/// while it is empty. It only moves children when the set of active ones changed.
 /// </summary>
 public sealed class UIRowLayout : Component
 {
     public float spacing = 160f;
+
+    /// <summary>Panels behind the row, as wide as the row plus <see cref="padding"/>.</summary>
+    public Image[] backgrounds = [];
+
+    public float padding = 40f;
 
     private int lastMask = -1;
 
@@ -36,6 +42,13 @@ public sealed class UIRowLayout : Component
             if (t.GetChild(i) is not RectTransform child || !child.gameObject.activeSelf) continue;
             child.anchoredPosition = new Vector2(x, child.anchoredPosition.Y);
             x += spacing;
+        }
+        for (int i = 0; i < backgrounds.Length; i++)
+        {
+            Image panel = backgrounds[i];
+            panel.enabled = active > 0;
+            RectTransform rt = panel.rectTransform;
+            rt.sizeDelta = new Vector2(active * spacing + padding, rt.sizeDelta.Y);
         }
     }
 }

@@ -112,7 +112,7 @@ internal sealed class IconCanvas
         float r = s * 0.27f;
         Circle(cx - r * 0.92f, cy + s * 0.12f, r, c);
         Circle(cx + r * 0.92f, cy + s * 0.12f, r, c);
-        Polygon(c, new Vector2(cx - s * 0.49f, cy + s * 0.06f), new Vector2(cx, cy - s * 0.45f), new Vector2(cx + s * 0.49f, cy + s * 0.06f), new Vector2(cx, cy + s * 0.2f));
+        Polygon(c, new Vector2(cx - s * 0.5f, cy + s * 0.08f), new Vector2(cx, cy - s * 0.45f), new Vector2(cx + s * 0.5f, cy + s * 0.08f));
     }
 
     private static float PolygonDistance(Vector2 p, Vector2[] v)

@@ -109,8 +109,8 @@ public sealed partial class Icons
     {
         var c = new IconCanvas(256);
         Color blade = UiColors.Hex(0xE9ECF2), edge = UiColors.Hex(0xA9B0C2);
-        c.Polygon(edge, new Vector2(0.44f, 0.42f), new Vector2(0.86f, 0.92f), new Vector2(0.9f, 0.88f), new Vector2(0.54f, 0.38f));
-        c.Polygon(blade, new Vector2(0.56f, 0.42f), new Vector2(0.14f, 0.92f), new Vector2(0.1f, 0.88f), new Vector2(0.46f, 0.38f));
+        c.Polygon(edge, new Vector2(0.42f, 0.44f), new Vector2(0.8f, 0.93f), new Vector2(0.9f, 0.9f), new Vector2(0.58f, 0.38f));
+        c.Polygon(blade, new Vector2(0.58f, 0.44f), new Vector2(0.2f, 0.93f), new Vector2(0.1f, 0.9f), new Vector2(0.42f, 0.38f));
         c.Ring(0.3f, 0.22f, 0.13f, 0.07f, UiColors.coral);
         c.Ring(0.7f, 0.22f, 0.13f, 0.07f, UiColors.coral);
         c.Line(0.4f, 0.32f, 0.47f, 0.4f, 0.07f, UiColors.coral);

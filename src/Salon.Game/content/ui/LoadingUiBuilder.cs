@@ -68,7 +68,7 @@ public static class LoadingUiBuilder
         UiKit.Shadow(panel, card, 70f, 16f);
         UiKit.Panel(card, UiColors.cream, 70f);
         RectTransform heading = UiKit.Element("Heading", card, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 110f));
-        UiKit.Title(heading, "Your privacy", 84f, UiColors.coralDark);
+        UiKit.Label(heading, "Your privacy", 84f, UiColors.coral);
         RectTransform bodyRect = UiKit.Element("Body", card, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(760f, 300f));
         Text body = UiKit.Label(bodyRect, "We use your data to show ads that suit you and to make the game better. Tap Agree to go on.", 50f, UiColors.navy);
         body.horizontalOverflow = HorizontalWrapMode.Wrap;

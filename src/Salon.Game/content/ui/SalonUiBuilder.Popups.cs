@@ -11,19 +11,19 @@ public static partial class SalonUiBuilder
         UIPopups popups = canvas.gameObject.AddComponent<UIPopups>();
 
         // The coin pick-up text under the coin counter.
-        RectTransform pickup = UiKit.Element("CoinsPickup", canvas, new Vector2(0f, 1f), new Vector2(250f, -215f), new Vector2(320f, 100f));
+        RectTransform pickup = UiKit.Element("CoinsPickup", canvas, new Vector2(0f, 1f), new Vector2(250f, -200f), new Vector2(320f, 100f));
         popups.coinsPickup = UiKit.Group(pickup.gameObject, 0f, blocks: false);
         popups.coinPickupText = UiKit.Title(UiKit.Stretch("Text", pickup), "+0", 80f, UiColors.goldDark);
 
         // Where the ruby "+1" copies float up from, beside the ruby counter.
-        RectTransform rubyAnchor = UiKit.Element("RubyPickup", canvas, new Vector2(0f, 1f), new Vector2(610f, -200f), new Vector2(10f, 10f));
+        RectTransform rubyAnchor = UiKit.Element("RubyPickup", canvas, new Vector2(1f, 1f), new Vector2(-200f, -200f), new Vector2(10f, 10f));
         RectTransform plusOne = UiKit.Element("AddPointsText", rubyAnchor, UiKit.Centre, Vector2.Zero, new Vector2(160f, 90f));
         popups.addPointsText = UiKit.Title(plusOne, "+1", 72f, UiColors.magentaDark);
         plusOne.gameObject.SetActive(false);
 
         popups.confetti = Burst(canvas, "Confetti", new Vector2(0.5f, 0.3f), icons.confetti, 70, new Vector2(26f, 46f), new Vector2(1400f, 2400f),
             [UiColors.coral, UiColors.teal, UiColors.gold, UiColors.magenta, UiColors.lavenderDeep, UiColors.mint]);
-        popups.smiles = Burst(canvas, "Smiles", new Vector2(0.5f, 0.4f), icons.smiles, 16, new Vector2(110f, 170f), new Vector2(1100f, 1800f), []);
+        popups.smiles = Burst(canvas, "Smiles", new Vector2(0.5f, 0.4f), icons.smiles, 14, new Vector2(90f, 140f), new Vector2(1100f, 1800f), []);
 
         popups.popupButton = SideButton(canvas, icons);
         popups.scaleTransition = TransitionShape(canvas, icons);

@@ -34,7 +34,7 @@ public static partial class SalonUiBuilder
         start.currentProgressDay = DayBadge(card, "CurrentProgressDay", new Vector2(80f, 0f), new Vector2(0f, 0.5f), UiColors.teal, UiColors.tealDark);
         start.nextProgressDay = DayBadge(card, "NextProgressDay", new Vector2(-80f, 0f), new Vector2(1f, 0.5f), UiColors.lavenderDeep, UiColors.navy.WithAlpha(0.6f));
         RectTransform points = UiKit.Element("CharacterProgress", card, UiKit.Centre, Vector2.Zero, new Vector2(600f, 110f));
-        start.characterProgress = PointsRow(points, CustomerSlots, 84f, 118f, icons.customer, 0.6f, icons);
+        start.characterProgress = PointsRow(points, CustomerSlots, 96f, 128f, icons.customer, 0.6f, icons);
 
         // The name field.
         RectTransform field = UiKit.Element("NameField", rt, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(660f, 124f));
@@ -54,7 +54,8 @@ public static partial class SalonUiBuilder
         input.onEndEdit.AddListener(manager.InputName);
         start.nameField = input;
         RectTransform caption = UiKit.Element("NameCaption", rt, new Vector2(0.5f, 0f), new Vector2(0f, 668f), new Vector2(660f, 60f));
-        UiKit.Title(caption, "PLAYER", 44f, UiColors.navy.WithAlpha(0.55f));
+        Text captionText = UiKit.Title(caption, "PLAYER", 44f, UiColors.navy.WithAlpha(0.8f));
+        captionText.outlineWidth = 4f;
 
         // The start button.
         start.startButton = UiKit.Button(rt, "StartButton", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(640f, 200f),
@@ -80,11 +81,14 @@ public static partial class SalonUiBuilder
         game.canvas = group;
         game.proceduresIcons = icons.procedures;
 
-        RectTransform bar = UiKit.Element("ProceduresBar", rt, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(720f, 170f));
-        UiKit.Shadow(rt, bar, 85f, 10f);
-        UiKit.Panel(bar, UiColors.white.WithAlpha(0.9f), 85f);
+        RectTransform bar = UiKit.Element("ProceduresBar", rt, new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(720f, 160f));
+        Image barShadow = UiKit.Shadow(rt, bar, 80f, 10f);
+        Image barPanel = UiKit.Panel(bar, UiColors.white.WithAlpha(0.9f), 80f);
         RectTransform points = UiKit.Element("ProceduresProgress", bar, UiKit.Centre, Vector2.Zero, new Vector2(700f, 150f));
         game.proceduresProgress = PointsRow(points, ProcedureSlots, 112f, 140f, null, 0.72f, icons);
+        UIRowLayout row = points.GetComponent<UIRowLayout>()!;
+        row.backgrounds = [barPanel, barShadow];
+        row.padding = 40f;
         // Until a customer sits down the bar has no points.
         game.proceduresProgress.Initialize(0, 0, null);
 

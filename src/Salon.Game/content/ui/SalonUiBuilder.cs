@@ -88,15 +88,15 @@ public static partial class SalonUiBuilder
         rt.sizeDelta = new Vector2(0f, 220f);
         manager.moneyText = UiKit.Group(bar, 1f, blocks: false);
 
-        (manager.coinsText, manager.coinsIcon) = Counter(rt, "Coins", new Vector2(56f, -56f), icons.coin);
-        (manager.rubiesText, manager.rubyIcon) = Counter(rt, "Rubies", new Vector2(416f, -56f), icons.ruby);
+        (manager.coinsText, manager.coinsIcon) = Counter(rt, "Coins", new Vector2(0f, 1f), new Vector2(96f, -56f), icons.coin);
+        (manager.rubiesText, manager.rubyIcon) = Counter(rt, "Rubies", new Vector2(1f, 1f), new Vector2(-56f - 310f, -56f), icons.ruby);
     }
 
     // A pill with the currency's icon overlapping its left end and the amount.
-    private static (Text label, Image icon) Counter(RectTransform bar, string name, Vector2 at, Sprite sprite)
+    private static (Text label, Image icon) Counter(RectTransform bar, string name, Vector2 anchor, Vector2 at, Sprite sprite)
     {
         var size = new Vector2(310f, 104f);
-        RectTransform pill = UiKit.Element(name, bar, new Vector2(0f, 1f), at + new Vector2(40f, 0f), size, new Vector2(0f, 1f));
+        RectTransform pill = UiKit.Element(name, bar, anchor, at, size, new Vector2(0f, 1f));
         UiKit.Shadow(bar, pill, 52f, 8f);
         UiKit.Panel(pill, UiColors.white.WithAlpha(0.94f), 52f);
         RectTransform labelRect = UiKit.Stretch("Amount", pill);
@@ -128,7 +128,8 @@ public static partial class SalonUiBuilder
                 Vector2.Zero, new Vector2(holderSize, holderSize));
             UiKit.Panel(holder, UiColors.lavenderDeep, holderSize * 0.5f);
             RectTransform pointRect = UiKit.Stretch("Fill", holder, -2f);
-            Image point = UiKit.Picture(pointRect, icons.pointCurrent, Color.white.WithAlpha(0f));
+            // Finished points keep this picture (the current one gets its own while it is current).
+            Image point = UiKit.Picture(pointRect, icons.pointComplete, Color.white.WithAlpha(0f));
             RectTransform iconRect = UiKit.Stretch("Icon", holder, holderSize * (1f - iconFraction) * 0.5f);
             Image iconImage = UiKit.Picture(iconRect, icon ?? icons.customer);
             progress.points.Add(new UIProgress.ProgressPoint { progressPoint = point, progressPointIcon = iconImage });
