@@ -32,6 +32,12 @@ public sealed partial class Icons
 
     public Sprite scissors { get; } = Scissors();
 
+    /// <summary>A pointing hand for the tutorial hints (finger tip at the top centre).</summary>
+    public Sprite hand { get; } = Hand();
+
+    /// <summary>A white ring: the waves under the tapping hand.</summary>
+    public Sprite ring { get; } = RingIcon();
+
     /// <summary>Procedure icons indexed by <see cref="Level.ProcedureType"/> value.</summary>
     public Sprite[] procedures { get; } = Procedures();
 
@@ -117,6 +123,32 @@ public sealed partial class Icons
         c.Line(0.6f, 0.32f, 0.53f, 0.4f, 0.07f, UiColors.coral);
         c.Circle(0.5f, 0.42f, 0.035f, UiColors.gold);
         return c.ToSprite("Scissors");
+    }
+
+    private static Sprite Hand()
+    {
+        var c = new IconCanvas(Size);
+        Color outline = UiColors.navy;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float grow = pass == 0 ? 0.035f : 0f;
+            Color fill = pass == 0 ? outline : Color.white;
+            c.Line(0.5f, 0.9f, 0.5f, 0.5f, 0.16f + grow * 2f, fill);
+            c.RoundRect(0.3f - grow, 0.1f - grow, 0.78f + grow, 0.58f + grow, 0.14f, fill);
+            c.Line(0.62f, 0.56f, 0.63f, 0.6f, 0.14f + grow * 2f, fill);
+            c.Line(0.73f, 0.5f, 0.74f, 0.55f, 0.13f + grow * 2f, fill);
+            c.Line(0.34f, 0.36f, 0.2f, 0.52f, 0.13f + grow * 2f, fill);
+        }
+        c.Line(0.58f, 0.42f, 0.58f, 0.5f, 0.02f, outline.WithAlpha(0.35f));
+        c.Line(0.69f, 0.4f, 0.69f, 0.47f, 0.02f, outline.WithAlpha(0.35f));
+        return c.ToSprite("Hand");
+    }
+
+    private static Sprite RingIcon()
+    {
+        var c = new IconCanvas(Size);
+        c.Ring(0.5f, 0.5f, 0.4f, 0.08f, Color.white);
+        return c.ToSprite("Ring");
     }
 
     private static Sprite Confetto(string name, int kind)

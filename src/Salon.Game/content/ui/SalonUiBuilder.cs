@@ -46,8 +46,7 @@ public static partial class SalonUiBuilder
         Canvas popupCanvas = MakeCanvas("PopupCanvas", root.transform, PopupSortingOrder);
         manager.popupsModule = BuildPopups(popupCanvas.rectTransform, icons);
         BuildEffects(popupCanvas.rectTransform, icons);
-        RectTransform tutorial = UiKit.Stretch("Tutorial", popupCanvas.transform);
-        manager.tutorial = tutorial.gameObject.AddComponent<UITutorial>();
+        manager.tutorial = BuildTutorial(popupCanvas.rectTransform, icons);
 
         Canvas fadeCanvas = MakeCanvas("FadeCanvas", root.transform, FadeSortingOrder);
         RectTransform fade = UiKit.Stretch("CameraBlackFade", fadeCanvas.transform);
