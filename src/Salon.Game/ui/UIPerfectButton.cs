@@ -6,10 +6,9 @@ using Salon.Engine.UI;
 namespace Salon.Game;
 
 /// <summary>
-/// The attention-drawing button every buy and watch-video button uses: while playing, a glint
-/// sweeps across it, a white flash blinks over it and the button punches, then a pause, round and
-/// round. One cycle lasts <c>scaleStartTime + scaleDuration + delay</c> (2.25 s with the defaults).
-/// Stopping puts the flare, the flash and the scale back and makes the button not interactable.
+/// A button that asks to be pressed (buy and watch-video buttons): a glint sweeps across it, a white
+/// flash blinks and the button punches, then it rests; the cycle repeats while it plays. Every
+/// cycle starts from the same flare, flash and scale, so the glint sweeps once per cycle.
 /// </summary>
 public sealed class UIPerfectButton : Component
 {
@@ -22,61 +21,47 @@ public sealed class UIPerfectButton : Component
     public float scale = 0.15f;
     public float delay = 1f;
 
-    /// <summary>The glint that sweeps across; optional.</summary>
-    public Image? flare;
+    /// <summary>The glint that sweeps across.</summary>
+    public Image flare = null!;
 
-    /// <summary>The white flash over the button; optional.</summary>
-    public Image? flash;
+    /// <summary>The white flash over the button.</summary>
+    public Image flash = null!;
 
-    /// <summary>Looks the owning screens switch between.</summary>
     public Sprite? normalButton;
     public Sprite? disabledButton;
-
-    /// <summary>The button's caption.</summary>
     public Text? buttonText;
 
-    /// <summary>The control; when not set, the first button on the object or its children is taken.</summary>
+    /// <summary>The control; when not set, the first button on this object or below is taken.</summary>
     public Button? button;
 
     public bool playOnAwake = true;
-
-    /// <summary>The attention cycle runs.</summary>
-    public bool isPlaying { get; private set; }
+    public bool isPlaying;
 
     private Vector3 lastScale = Vector3.One;
     private Sequence? sequence;
 
-    protected override void Awake()
+    // The scene fills the references after adding the component, so the first frame starts it.
+    protected override void Start()
     {
-        button ??= GetComponentInChildren<Button>(includeInactive: true);
+        button ??= GetComponent<Button>() ?? gameObject.GetComponentInChildren<Button>(includeInactive: true);
         if (playOnAwake) Play();
     }
-
-    protected override void OnDestroy() => sequence?.Kill();
 
     public void Play()
     {
         if (isPlaying) return;
         isPlaying = true;
-        lastScale = transform.localScale;
-        Sequence s = Tween.Sequence();
-        if (flare is not null)
-        {
-            flare.gameObject.SetActive(true);
-            RectTransform fr = flare.rectTransform;
-            fr.anchoredPosition = new Vector2(-50f, fr.anchoredPosition.Y);
-            float width = (transform as RectTransform)?.rect.width ?? 0f;
-            s.Insert(0f, fr.TweenAnchorPosX(width + 50f, blinkDuration));
-        }
-        if (flash is not null)
-        {
-            flash.color = Color.white.WithAlpha(0f);
-            s.Insert(flashStartTime, flash.TweenAlpha(flashFade, flashDuration).SetLoops(2, LoopType.Yoyo));
-        }
-        s.Insert(scaleStartTime, transform.PunchScale(lastScale * scale, scaleDuration, 3, 1f));
-        s.AppendInterval(delay);
-        s.SetLoops(-1);
-        sequence = s;
+        flare.gameObject.SetActive(true);
+        Transform node = transform;
+        lastScale = node.localScale;
+        RectTransform flareRect = flare.rectTransform;
+        float width = node is RectTransform rt ? rt.rect.width : 0f;
+        sequence = Tween.Sequence()
+            .Insert(0f, flareRect.TweenAnchorPosX(width + 50f, blinkDuration))
+            .Insert(flashStartTime, flash.TweenAlpha(flashFade, flashDuration).SetLoops(2, LoopType.Yoyo))
+            .Insert(scaleStartTime, node.PunchScale(lastScale * scale, scaleDuration, 3, 1f))
+            .AppendInterval(delay)
+            .SetLoops(-1);
         if (button is not null) button.interactable = true;
     }
 
@@ -86,12 +71,9 @@ public sealed class UIPerfectButton : Component
         isPlaying = false;
         sequence?.Kill();
         sequence = null;
-        if (flash is not null) flash.color = Color.white.WithAlpha(0f);
-        if (flare is not null)
-        {
-            RectTransform fr = flare.rectTransform;
-            fr.anchoredPosition = new Vector2(-50f, fr.anchoredPosition.Y);
-        }
+        flash.color = Color.white.WithAlpha(0f);
+        RectTransform flareRect = flare.rectTransform;
+        flareRect.anchoredPosition = new Vector2(-50f, flareRect.anchoredPosition.Y);
         transform.localScale = lastScale;
         if (button is not null) button.interactable = false;
     }
@@ -101,4 +83,7 @@ public sealed class UIPerfectButton : Component
         Stop();
         Play();
     }
+
+    /// <summary>Length of one cycle in seconds: the later of the sweep, the flash and the punch, then the pause.</summary>
+    public float cycleDuration => MathF.Max(blinkDuration, MathF.Max(flashStartTime + flashDuration * 2f, scaleStartTime + scaleDuration)) + delay;
 }

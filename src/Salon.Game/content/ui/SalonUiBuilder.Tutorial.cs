@@ -37,7 +37,7 @@ public static partial class SalonUiBuilder
         tutorial.swipeLine = trail;
         RectTransform swipeHand = UiKit.Element("CursorSwipe", swipe, UiKit.Centre, new Vector2(-150f, 18f), handSize, tip);
         tutorial.cursorSwipe = UiKit.Picture(swipeHand, icons.hand);
-        RectTransform caption = UiKit.Element("TutorTextSwipe", swipe, UiKit.Centre, new Vector2(0f, 240f), new Vector2(900f, 120f));
+        RectTransform caption = UiKit.Element("TutorTextSwipe", swipe, UiKit.Centre, new Vector2(0f, 170f), new Vector2(900f, 120f));
         tutorial.tutorTextSwipe = UiKit.Title(caption, "SWIPE", 80f, UiColors.navy.WithAlpha(0.7f));
         swipe.gameObject.SetActive(false);
 
