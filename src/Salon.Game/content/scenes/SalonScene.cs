@@ -67,6 +67,7 @@ public static class SalonScene
         capture.AddComponent<RealtimeCapture>().captureCamera = captureCamera;
 
         UIManager ui = SalonUiBuilder.Build(() => Level.instance.StartDay(), room.mainCamera, rig);
+        UpgradesUiBuilder.Build(ui, room, content.upgrades);
         LoadingScene.BuildAudio(clips);
 
         var session = new GameObject("User");
