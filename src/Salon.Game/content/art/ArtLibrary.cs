@@ -14,6 +14,7 @@ public sealed partial class ArtLibrary : ICharacterArt
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> models = new(StringComparer.Ordinal);
     private CustomerKit? customerKit;
+    private GameObject? girlHead, boyHead;
 
     private ArtLibrary(EngineHost host)
     {
@@ -72,6 +73,9 @@ public sealed partial class ArtLibrary : ICharacterArt
     /// <summary>The customers' bodies, equipment and animator (built on first use).</summary>
     public CustomerKit customers => customerKit ??= CustomerKit.Build(this);
 
+    /// <summary>The close-up head template of a girl or a boy (see <see cref="HeadBuilder"/>); find its parts with <see cref="HeadModel.Of"/>.</summary>
+    public GameObject Head(bool male) => male ? boyHead ??= HeadBuilder.Build(this, true) : girlHead ??= HeadBuilder.Build(this, false);
+
     /// <summary>The texture of that name, or null when the kit has none (a name that matches nothing is ignored).</summary>
     public Texture2D? GetTexture(string name)
     {
@@ -94,6 +98,11 @@ public sealed partial class ArtLibrary : ICharacterArt
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (models.TryGetValue(name, out GameObject? m)) return m;
+        if (girlHead is null && name.StartsWith("hat_", StringComparison.Ordinal))
+        {
+            _ = Head(false);
+            return models.GetValueOrDefault(name);
+        }
         if (customerKit is null)
         {
             _ = customers;
@@ -109,6 +118,7 @@ public sealed partial class ArtLibrary : ICharacterArt
         get
         {
             _ = customers;
+            _ = Head(false);
             return models.Keys;
         }
     }

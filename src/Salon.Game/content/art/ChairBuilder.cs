@@ -14,7 +14,7 @@ public static class ChairBuilder
     public const float SeatHeight = 0.55f;
 
     /// <summary>Foot rest hinge angles (about X): hanging down, and raised for the foot procedures.</summary>
-    public const float FootRestDown = 72f;
+    public const float FootRestDown = 84f;
     public const float FootRestUp = 4f;
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -83,8 +83,8 @@ public static class ChairBuilder
             b.color = Palette.Shade(Palette.warmGrey, 0.25f);
             b.Capsule(V(-0.2f, 0f, 0f), V(-0.2f, 0f, 0.42f), 0.018f, Mat.identity, 5, 1);
             b.Capsule(V(0.2f, 0f, 0f), V(0.2f, 0f, 0.42f), 0.018f, Mat.identity, 5, 1);
-            b.color = Palette.charcoal;
-            b.RoundedBox(V(0.46f, 0.06f, 0.36f), 0.03f, Mat.T(0f, 0.03f, 0.26f));
+            b.color = Palette.Shade(Palette.warmGrey, -0.25f);
+            b.RoundedBox(V(0.46f, 0.05f, 0.36f), 0.025f, Mat.T(0f, 0.03f, 0.26f));
             b.color = Palette.Shade(Palette.warmGrey, 0.25f);
             b.RoundedBox(V(0.44f, 0.12f, 0.04f), 0.02f, Mat.T(0f, 0.08f, 0.45f), 0);
         });

@@ -13,8 +13,8 @@ public sealed class GalleryOptions
     public string? shotsDirectory { get; set; }
 
     /// <summary>Size of one captured tile (portrait, like the window).</summary>
-    public int tileWidth { get; set; } = 270;
-    public int tileHeight { get; set; } = 480;
+    public int tileWidth { get; set; } = 180;
+    public int tileHeight { get; set; } = 320;
 
     /// <summary>Tiles per row of the contact sheet.</summary>
     public int columns { get; set; } = 10;

@@ -218,6 +218,52 @@ public static class GalleryScene
             });
         }
 
+        // The close-up heads: at rest, blinking, smiling under a hat.
+        var heads = new List<HeadModel>();
+        GameObject? headStage = null;
+        void Heads(int mode)
+        {
+            Scene(6, 6, 2);
+            ShowExtras(false);
+            if (headStage is null)
+            {
+                headStage = new GameObject("Heads");
+                headStage.transform.position = V(5.2f, 0f, -4.3f);
+                heads.Add(HeadModel.Of(GameObject.Instantiate(ArtLibrary.Of(host).Head(false), V(-0.2f, 0f, 0f), Quaternion.Identity, headStage.transform)));
+                heads.Add(HeadModel.Of(GameObject.Instantiate(ArtLibrary.Of(host).Head(true), V(0.2f, 0f, 0f), Quaternion.Identity, headStage.transform)));
+            }
+            headStage.SetActive(true);
+            foreach (HeadModel h in heads)
+            {
+                int shapes = h.head.sharedMesh!.blendShapeCount;
+                for (int i = 0; i < shapes; i++) h.head.SetBlendShapeWeight(i, 0f);
+                for (int i = 0; i < h.eyelashes.sharedMesh!.blendShapeCount; i++) h.eyelashes.SetBlendShapeWeight(i, 0f);
+                h.lips.SetBlendShapeWeight(0, mode == 2 ? 100f : 0f);
+                foreach (GameObject hat in h.headHats) hat.SetActive(false);
+                if (mode == 1)
+                {
+                    foreach (int i in h.male ? new[] { 0, 1, 2, 3 } : new[] { 0, 1, 2, 5 }) h.head.SetBlendShapeWeight(i, 100f);
+                    foreach (int i in h.male ? new[] { 1, 3 } : new[] { 0, 4 }) h.eyelashes.SetBlendShapeWeight(i, 100f);
+                }
+                if (mode == 2)
+                {
+                    h.head.SetBlendShapeWeight(h.male ? 4 : 8, 100f);
+                    if (h.headHats.Length > 0) h.headHats[2].SetActive(true);
+                }
+            }
+        }
+        for (int mode = 0; mode < 3; mode++)
+        {
+            int m = mode;
+            stops.Add(new GalleryStop(m == 0 ? "heads-rest" : m == 1 ? "heads-blink" : "heads-smile-hat", V(5.2f, 1.45f, -5.45f), V(3f, 0f, 0f), options.secondsPerStop, () => Heads(m), 30f));
+        }
+        foreach (GalleryStop stop in stops.ToArray())
+        {
+            if (stop.name.StartsWith("heads", StringComparison.Ordinal)) continue;
+            Action enter = stop.enter;
+            stops[stops.IndexOf(stop)] = stop with { enter = () => { headStage?.SetActive(false); enter(); } };
+        }
+
         var director = new GameObject("Gallery").AddComponent<GalleryDirector>();
         director.Configure(room, stops, options);
         return director;
