@@ -4,12 +4,21 @@ using Salon.Engine;
 namespace Salon.Game.Content.UI;
 
 /// <summary>
-/// The interface's pictures, painted in code once per scene build: the coin and the ruby, the
-/// progress points, the procedure icons, the burst pieces, the transition shape and the splash.
+/// The interface's pictures, painted in code: the coin and the ruby, the progress points, the
+/// procedure icons, the burst pieces, the transition shape, the tutorial hand and the splash.
+/// Painting them takes a tenth of a second, so a host paints them once (<see cref="Of"/>) and every
+/// later scene build reuses them; nothing changes them afterwards.
 /// </summary>
 public sealed partial class Icons
 {
     private const int Size = 128;
+
+    /// <summary>The pictures of <paramref name="host"/>, painted on first use.</summary>
+    public static Icons Of(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.GetOrAddService(() => new Icons());
+    }
 
     public Sprite coin { get; } = Coin();
     public Sprite ruby { get; } = Ruby();

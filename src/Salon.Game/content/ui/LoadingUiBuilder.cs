@@ -13,7 +13,7 @@ public static class LoadingUiBuilder
 {
     public static LoadingUi Build(Icons? icons = null)
     {
-        icons ??= new Icons();
+        icons ??= Icons.Of(EngineHost.RequireCurrent());
         var go = new GameObject("LoadingCanvas");
         go.AddComponent<RectTransform>();
         Canvas canvas = go.AddComponent<Canvas>();

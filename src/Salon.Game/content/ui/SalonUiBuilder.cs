@@ -27,7 +27,7 @@ public static partial class SalonUiBuilder
     public static UIManager Build(Action onStartPressed, Camera? mainCamera = null, Follow? userCamera = null, Icons? icons = null)
     {
         ArgumentNullException.ThrowIfNull(onStartPressed);
-        icons ??= new Icons();
+        icons ??= Icons.Of(EngineHost.RequireCurrent());
 
         var root = new GameObject("UI");
         UIManager manager = root.AddComponent<UIManager>();
