@@ -41,7 +41,8 @@ public sealed class LayoutTests
 
         // The start button is as wide for its height in every window, and it sits below the name field.
         Rect button = ScreenRect(m.startModule.startButton.rectTransform);
-        Assert.Equal(640f / 200f, button.width / button.height, 2);
+        Vector2 authored = m.startModule.startButton.rectTransform.sizeDelta;
+        Assert.Equal(authored.X / authored.Y, button.width / button.height, 2);
         Assert.True(button.yMax < ScreenRect(m.startModule.nameField.rectTransform).yMin);
     }
 

@@ -58,7 +58,7 @@ public static partial class SalonUiBuilder
         captionText.outlineWidth = 4f;
 
         // The start button.
-        start.startButton = UiKit.Button(rt, "StartButton", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(640f, 200f),
+        start.startButton = UiKit.Button(rt, "StartButton", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(580f, 200f),
             UiColors.coral, UiColors.coralDark, "START", 108f);
         start.startButton.onClick.AddListener(onStartPressed);
 
