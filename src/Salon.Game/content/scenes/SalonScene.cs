@@ -34,6 +34,7 @@ public static class SalonScene
         rig.rotationMode = Follow.RotationMode.inheritMode;
         rig.positionSmoothDamp = 0f;
         rig.rotationSmoothDamp = 0f;
+        room.mainCamera.gameObject.AddComponent<CameraMan>();
 
         var levelGo = new GameObject("Level");
         Level level = levelGo.AddComponent<Level>();
