@@ -15,6 +15,10 @@ public sealed class Routine
     internal object? waiting;
     internal float timer;
 
+    // The frame it was started in: its first wait is served from the next frame on, not by the pass
+    // that follows the Update which started it.
+    internal int startedFrame;
+
     public bool isRunning { get; internal set; } = true;
 
     public void Stop()

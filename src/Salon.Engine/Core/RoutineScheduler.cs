@@ -15,7 +15,7 @@ internal sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner);
+        var routine = new Routine(owner) { startedFrame = host.time.frameCount };
         if (!owner.gameObject.activeInHierarchy)
         {
             host.log.LogWarningLine($"step sequence not started: '{owner.gameObject.name}' is inactive");
@@ -48,6 +48,7 @@ internal sealed class RoutineScheduler
                 r.Stop();
                 continue;
             }
+            if (!endOfFrame && r.startedFrame == time.frameCount) continue;
             if (Ready(r, endOfFrame, time)) Advance(r);
         }
         if (!endOfFrame) routines.RemoveAll(static r => !r.isRunning);

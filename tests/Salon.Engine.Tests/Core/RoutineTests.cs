@@ -153,6 +153,36 @@ public sealed class RoutineTests
         Assert.Equal(1, errors);
     }
 
+    private sealed class Starter : Component
+    {
+        public Func<IEnumerator>? body;
+        protected internal override void Update()
+        {
+            if (body is null) return;
+            StartCoroutine(body());
+            body = null;
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_in_update_resumes_from_its_first_wait_in_the_next_frame()
+    {
+        (EngineHost host, Host owner) = Make();
+        var steps = new List<int>();
+        IEnumerator Body()
+        {
+            steps.Add(host.time.frameCount);
+            yield return null;
+            steps.Add(host.time.frameCount);
+        }
+        var starter = owner.gameObject.AddComponent<Starter>();
+        starter.body = Body;
+        host.AdvanceFrames(1);
+        Assert.Equal([1], steps);
+        host.AdvanceFrames(1);
+        Assert.Equal([1, 2], steps);
+    }
+
     [Fact]
     public void Steady_waiting_routines_allocate_nothing()
     {
