@@ -229,8 +229,12 @@ public static class GalleryScene
             {
                 headStage = new GameObject("Heads");
                 headStage.transform.position = V(5.2f, 0f, -4.3f);
-                heads.Add(HeadModel.Of(GameObject.Instantiate(ArtLibrary.Of(host).Head(false), V(-0.2f, 0f, 0f), Quaternion.Identity, headStage.transform)));
-                heads.Add(HeadModel.Of(GameObject.Instantiate(ArtLibrary.Of(host).Head(true), V(0.2f, 0f, 0f), Quaternion.Identity, headStage.transform)));
+                for (int k = 0; k < 2; k++)
+                {
+                    GameObject h = GameObject.Instantiate(ArtLibrary.Of(host).Head(k == 1), headStage.transform);
+                    h.transform.localPosition = V(k == 0 ? -0.19f : 0.19f, 0f, 0f);
+                    heads.Add(HeadModel.Of(h));
+                }
             }
             headStage.SetActive(true);
             foreach (HeadModel h in heads)
@@ -255,7 +259,7 @@ public static class GalleryScene
         for (int mode = 0; mode < 3; mode++)
         {
             int m = mode;
-            stops.Add(new GalleryStop(m == 0 ? "heads-rest" : m == 1 ? "heads-blink" : "heads-smile-hat", V(5.2f, 1.45f, -5.45f), V(3f, 0f, 0f), options.secondsPerStop, () => Heads(m), 30f));
+            stops.Add(new GalleryStop(m == 0 ? "heads-rest" : m == 1 ? "heads-blink" : "heads-smile-hat", V(5.2f, 1.5f, -6.2f), V(3f, 0f, 0f), options.secondsPerStop, () => Heads(m), 40f));
         }
         foreach (GalleryStop stop in stops.ToArray())
         {
