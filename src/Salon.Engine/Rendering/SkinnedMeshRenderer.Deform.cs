@@ -85,10 +85,13 @@ public sealed partial class SkinnedMeshRenderer
             blendedNormals = new Vector3[n];
             meshTopologySeen = 0;
         }
-        if (!source.hasNormals && restNormals.Length != n)
+        // Computed normals belong to one mesh at one version: a swapped or edited mesh needs its own.
+        if (!source.hasNormals && (restNormals.Length != n || !ReferenceEquals(restNormalsOf, source) || restNormalsVersion != source.version))
         {
-            restNormals = new Vector3[n];
+            if (restNormals.Length != n) restNormals = new Vector3[n];
             source.ComputeNormals(source.vertices, restNormals);
+            restNormalsOf = source;
+            restNormalsVersion = source.version;
         }
         if (deformed is null || meshTopologySeen != source.topologyVersion)
         {

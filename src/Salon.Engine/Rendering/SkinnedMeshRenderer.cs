@@ -24,6 +24,8 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     private Vector3[] outPositions = [];
     private Vector3[] outNormals = [];
     private Vector3[] restNormals = [];
+    private Mesh? restNormalsOf;
+    private uint restNormalsVersion;
     private Matrix4x4[] skinMatrices = [];
     private uint[] boneVersions = [];
     private uint meshVersionSeen;
@@ -134,6 +136,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         outPositions = [];
         outNormals = [];
         restNormals = [];
+        restNormalsOf = null;
         skinMatrices = [];
         boneVersions = [];
         meshTopologySeen = 0;

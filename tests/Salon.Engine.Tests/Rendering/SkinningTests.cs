@@ -116,6 +116,38 @@ public class SkinningTests
     }
 
     [Fact]
+    public void A_mesh_without_normals_is_lit_by_its_own_shape_after_a_swap_or_an_edit()
+    {
+        Host();
+        static Mesh Triangle(Vector3 a, Vector3 b, Vector3 c)
+        {
+            var m = new Mesh { vertices = [a, b, c], triangles = [0, 1, 2] };
+            m.AddBlendShape("pout", new Vector3[3]);
+            return m;
+        }
+        static Vector3 NormalOf(Mesh m)
+        {
+            Mesh lit = m.Clone();
+            lit.RecalculateNormals();
+            return lit.normals[0];
+        }
+        Mesh upright = Triangle(Vector3.Zero, Vector3.UnitY, Vector3.UnitX);
+        Mesh flat = Triangle(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX);
+        var skin = new GameObject("Face").AddComponent<SkinnedMeshRenderer>();
+        skin.sharedMesh = upright;
+        skin.SetBlendShapeWeight(0, 100f);
+        AssertNear(NormalOf(upright), skin.GetRenderMesh()!.normals[0]);
+
+        skin.sharedMesh = flat;
+        skin.SetBlendShapeWeight(0, 100f);
+        AssertNear(NormalOf(flat), skin.GetRenderMesh()!.normals[0]);
+
+        // The same mesh edited in place: its rest normals follow the new shape.
+        flat.vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX];
+        AssertNear(NormalOf(flat), skin.GetRenderMesh()!.normals[0]);
+    }
+
+    [Fact]
     public void Blend_shapes_apply_before_the_bones_so_a_smile_follows_a_turned_head()
     {
         Host();
