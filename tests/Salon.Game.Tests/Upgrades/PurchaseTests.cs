@@ -259,4 +259,39 @@ public sealed class PurchaseTests
         Assert.Equal(Follow.PositionMode.worldMode, f.manager.userCamera.positionMode);
         Assert.True(Vector3.Distance(UISalonUpgrades.idleBackPosition, rig.position) < 0.01f);
     }
+
+    [Fact]
+    public void The_sofa_swaps_in_one_go_after_0_65_s_while_other_swaps_grow_the_new_variant_in_after_a_second()
+    {
+        var f = new UpgradeScene(p => UpgradeScene.Levels(p, 0, 1, 0, 10000));
+        f.screen.VideoUpgradesLimit = true;
+        f.OpenScreen();
+        f.Buy(UpgradeScene.Light);
+        f.Wait(5f);
+        f.Buy(UpgradeScene.Furniture);
+        // FURNITURE level 2 swaps the table: the new one is out at once, at size 0.
+        Transform newTable = f.Group("Table")._objects[1].transform;
+        Assert.Equal("0,1", f.Shown("Table"));
+        Assert.Equal(Vector3.Zero, newTable.localScale);
+        f.Wait(1.1f);
+        Assert.Equal("1", f.Shown("Table"));
+        Assert.True(newTable.localScale.X > 0.3f);
+        f.Wait(5f);
+
+        // FURNITURE level 3 (its video offer) adds a cup; level 4 swaps the sofa in one go.
+        f.Buy(UpgradeScene.Furniture);
+        f.Wait(5f);
+        Assert.Equal("0", f.Shown("cup"));
+        f.Buy(UpgradeScene.Furniture);
+        Assert.Equal(4, f.Line(UpgradeScene.Furniture).currentLevel);
+        int sounds = f.Played(UISalonUpgrades.UpgradeSound);
+        f.Wait(0.6f);
+        Assert.Equal("1", f.Shown("Sofa"));
+        f.Wait(0.05f);
+        Assert.Equal("2", f.Shown("Sofa"));
+        Assert.Equal(Vector3.One, f.Group("Sofa")._objects[2].transform.localScale);
+        Assert.Equal(sounds, f.Played(UISalonUpgrades.UpgradeSound));
+        f.Wait(0.06f);
+        Assert.Equal(sounds + 1, f.Played(UISalonUpgrades.UpgradeSound));
+    }
 }
