@@ -100,7 +100,8 @@ public sealed class GalleryDirector : Component
         GalleryStop stop = stops[i];
         report.Append(CultureInfo.InvariantCulture, $"{i:00} {stop.name} triangles={lastTriangles}\n");
         if (options.contactSheetPath is null && options.shotsDirectory is null) return;
-        if (!host.TryGetService(out IRenderDevice device)) return;
+        // Headless hosts get the null device, which still lets a scripted run write its sheet.
+        IRenderDevice device = host.GetRenderDevice();
         int w = options.tileWidth, h = options.tileHeight;
         target ??= new RenderTexture(w, h) { name = "GalleryTile" };
         tile ??= new Texture2D(w, h) { name = "GalleryTile" };
