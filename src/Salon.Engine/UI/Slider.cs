@@ -75,6 +75,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private void Set(float input, bool notify)
     {
+        // A ratio of nothing done over nothing to do is NaN; it would spread into the fill's anchors
+        // and every vertex below them, so the bar keeps what it showed.
+        if (float.IsNaN(input)) return;
         float lo = MathF.Min(minValueField, maxValueField), hi = MathF.Max(minValueField, maxValueField);
         float v = Math.Clamp(input, lo, hi);
         if (wholeNumbersField) v = MathF.Round(v);

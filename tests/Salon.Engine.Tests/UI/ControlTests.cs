@@ -152,6 +152,20 @@ public sealed class ControlTests
         Assert.Equal(new[] { 1f }, changes);
     }
 
+    [Fact]
+    public void A_progress_bar_fed_zero_over_zero_keeps_its_last_value_and_fill()
+    {
+        var ui = new UiScene();
+        var (slider, changes) = MakeSlider(ui);
+        slider.value = 0.4f;
+        float done = 0f, total = 0f;
+        slider.value = done / total;
+        slider.normalizedValue = float.NaN;
+        Assert.Equal(0.4f, slider.value);
+        Assert.Equal(0.4f, slider.fillRect!.anchorMax.X, 3);
+        Assert.Equal(new[] { 0.4f }, changes);
+    }
+
     private static (InputField field, List<string> ends) MakeField(UiScene ui, int limit)
     {
         Image box = ui.Panel("Name", new Vector2(0f, 200f), new Vector2(700f, 120f));
