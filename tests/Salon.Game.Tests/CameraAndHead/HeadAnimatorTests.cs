@@ -309,6 +309,28 @@ public sealed class HeadAnimatorTests
         Assert.Equal((0f, 0f), (h.head.GetBlendShapeWeight(smileShape), h.lips.GetBlendShapeWeight(0)));
     }
 
+    /// <summary>A copy of a head (a view built from a template) animates on its own: resting the copy leaves the original's smile alone.</summary>
+    [Fact]
+    public void A_copied_head_has_its_own_animations()
+    {
+        var stage = new CloseUpStage();
+        stage.Seat(male: false);
+        HeadAnimator h = stage.Head(male: false);
+        h.Reset();
+        h.Smile();
+        stage.Advance(0.1f);
+        HeadAnimator copy = GameObject.Instantiate(h);
+        stage.Frame();
+        copy.Reset();
+        copy.Smile();
+        stage.Advance(0.05f);
+        copy.Reset();
+        stage.Advance(0.5f);
+        Assert.Equal(100f, h.head.GetBlendShapeWeight(8));
+        Assert.Equal(0f, copy.head.GetBlendShapeWeight(8));
+        Assert.NotSame(h.head, copy.head);
+    }
+
     [Fact]
     public void The_rest_pose_clears_every_expression_and_straightens_the_eyes()
     {
