@@ -12,6 +12,8 @@ internal sealed class AppOptions
     public bool gallery;
     public bool help;
     public string? dumpSounds;
+    public string? contactSheet;
+    public string? galleryShots;
 
     public const string Usage = """
         Salon Day — a casual 3D salon game.
@@ -26,6 +28,8 @@ internal sealed class AppOptions
           --window-size WxH         window size (default 540x960)
           --fullscreen              start in full screen
           --gallery                 show every model and variant in turn
+          --contact-sheet PATH      with --gallery: one pass, write a contact sheet PNG, quit
+          --gallery-shots DIR       with --gallery: one pass, write a PNG per stop into DIR, quit
           --reset                   delete the saved progress first
           --dump-sounds DIR         write every game sound to DIR as WAV files and exit
           --help                    this text
@@ -51,6 +55,8 @@ internal sealed class AppOptions
                 case "--reset": o.reset = true; break;
                 case "--gallery": o.gallery = true; break;
                 case "--dump-sounds": o.dumpSounds = Value(args, ref i, a); break;
+                case "--contact-sheet": o.contactSheet = Value(args, ref i, a); break;
+                case "--gallery-shots": o.galleryShots = Value(args, ref i, a); break;
                 case "--help" or "-h": o.help = true; break;
                 default: rest.Add(a); break;
             }

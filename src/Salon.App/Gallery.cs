@@ -1,15 +1,25 @@
 using Salon.Backend;
 using Salon.Engine;
-using Salon.Game;
+using Salon.Game.Content.Art;
 
 namespace Salon.App;
 
-/// <summary>The art review mode: every model and variant in turn.</summary>
+/// <summary>The art review mode (<c>--gallery</c>): every model and variant in turn.</summary>
 internal static class Gallery
 {
-    public static void Open(EngineHost host, DesktopHost window)
+    /// <summary>
+    /// Starts the gallery in the open window. With a contact sheet or a shots folder asked for, it runs
+    /// one pass, writes them and quits; otherwise it loops until the window is closed.
+    /// </summary>
+    public static void Open(EngineHost host, DesktopHost window, AppOptions options)
     {
-        host.log.LogWarningLine("the gallery is not built yet; starting the game instead");
-        host.scenes.LoadSceneImmediate(SalonScenes.Loading);
+        bool scripted = options.contactSheet is not null || options.galleryShots is not null;
+        GalleryScene.Start(host, new GalleryOptions
+        {
+            contactSheetPath = options.contactSheet,
+            shotsDirectory = options.galleryShots,
+            loop = !scripted,
+            finished = scripted ? window.RequestQuit : null,
+        });
     }
 }

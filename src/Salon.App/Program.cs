@@ -108,7 +108,7 @@ desktop.opened += w =>
     DesktopHaptics.Attach(w);
     audio = RaylibAudioDevice.TryOpen(log);
     if (audio is not null) AudioDevices.Install(host, audio);
-    if (options.gallery) Gallery.Open(host, w);
+    if (options.gallery) Gallery.Open(host, w, options);
     else host.scenes.LoadSceneImmediate(SalonScenes.Loading);
 };
 StartupReport.Watch(desktop, log);
