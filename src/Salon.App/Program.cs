@@ -48,6 +48,7 @@ if (!options.headless && !DesktopHost.HasDisplay(out string noDisplay))
 }
 
 string data = DataFolder.Resolve(options.dataDir);
+window.screenshotDirectory = Path.Combine(data, "screenshots");
 using var fileLog = new FileLoggerProvider(DataFolder.LogsFolder(data));
 using ILoggerFactory logging = LoggerFactory.Create(b => b
     .AddSimpleConsole(c => { c.SingleLine = true; c.TimestampFormat = "HH:mm:ss "; })
