@@ -15,7 +15,10 @@ internal sealed class AnimatorSystem : IEngineSystem
         this.host = host;
     }
 
-    public static AnimatorSystem Of(EngineHost host) => host.GetOrAddService(() =>
+    public static AnimatorSystem Of(EngineHost host) => host.TryGetService(out AnimatorSystem existing) ? existing : Create(host);
+
+    // Apart from Of so that finding the existing system does not allocate the factory's closure.
+    private static AnimatorSystem Create(EngineHost host) => host.GetOrAddService(() =>
     {
         var system = new AnimatorSystem(host);
         host.AddSystem(system);

@@ -46,8 +46,12 @@ public sealed partial class TweenManager : IEngineSystem
     public static TweenManager Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() => new TweenManager(host));
+        return host.TryGetService(out TweenManager existing) ? existing : Create(host);
     }
+
+    // Kept apart from Of, which every Tween.* call reaches: a lambda capturing a parameter allocates
+    // its closure on each call of the method that declares it, even when the lambda is not reached.
+    private static TweenManager Create(EngineHost host) => host.GetOrAddService(() => new TweenManager(host));
 
     /// <summary>
     /// False (the default): an exception thrown by an animation's callback or setter propagates out of

@@ -23,6 +23,21 @@ public sealed class AllocationTests
         Assert.Equal(1000, manager.activeCount);
     }
 
+    [Fact]
+    public void Asking_the_current_host_whether_something_is_tweening_allocates_nothing()
+    {
+        var host = new EngineHost(new EngineHostOptions { seed = 5 });
+        var target = new GameObject("target").transform;
+        target.TweenLocalPosition(Vector3.One, 10f);
+        Assert.True(Tween.IsTweening(target));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool all = true;
+        for (int i = 0; i < 100; i++) all &= Tween.IsTweening(target) && TweenManager.Of(host).activeCount == 1;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(all);
+        Assert.Equal(0L, allocated);
+    }
+
     private static void Update(TweenManager manager)
     {
         manager.Update(UpdateType.Fixed, 0.02f, 0.02f);
