@@ -97,8 +97,8 @@ public static class RoomAnimations
         AnimationClip intro = new AnimationClipBuilder("CameraIntro", 1f).Loop()
             .Position("", (0f, from)).Euler("", (0f, ArtNames.introShotEuler)).Build();
         AnimationClip flight = new AnimationClipBuilder("CameraToChair", CameraFlight).Smooth()
-            .Position("", (0f, from), (CameraFlight * 0.55f, Vector3.Lerp(from, to, 0.6f) + V(0.35f, 0.05f, -0.5f)), (CameraFlight, to))
-            .Euler("", (0f, ArtNames.introShotEuler), (CameraFlight * 0.55f, V(7f, -35f, 0.2f)), (CameraFlight, ArtNames.chairViewEuler)).Build();
+            .Position("", (0f, from), (CameraFlight * 0.5f, V(8.2f, 1.75f, -2.4f)), (CameraFlight, to))
+            .Euler("", (0f, ArtNames.introShotEuler), (CameraFlight * 0.5f, V(8f, -30f, 0.2f)), (CameraFlight, ArtNames.chairViewEuler)).Build();
         AnimationClip chair = new AnimationClipBuilder("CameraChair", 1f).Loop()
             .Position("", (0f, to)).Euler("", (0f, ArtNames.chairViewEuler)).Build();
         return new AnimatorControllerBuilder("CameraRig")
