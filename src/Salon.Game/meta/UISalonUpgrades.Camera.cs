@@ -42,6 +42,7 @@ public sealed partial class UISalonUpgrades
     public Vector3 cameraRef;
 
     private Tweener? highlightDelay;
+    private bool pressOnPerfectButton;
 
     private Follow rig => manager.userCamera;
 
@@ -57,6 +58,8 @@ public sealed partial class UISalonUpgrades
         TweenFieldOfView(70f, 1.8f).SetEase(Ease.OutCirc);
         t.TweenPosition(upgradeViewPosition, 1.8f).SetEase(Ease.OutCirc);
         t.TweenRotation(upgradeViewEuler, 1.8f).SetEase(Ease.OutCirc).OnComplete(OnFlightInEnded);
+        // New players are shown where to tap.
+        if (User.instance.currentStage <= 2) manager.tutorial.ClickAnimatation();
         Show();
         canvas.interactable = false;
         manager.startModule.Hide();
@@ -212,9 +215,15 @@ public sealed partial class UISalonUpgrades
     protected override void Update()
     {
         if (!controlCamera || time.timeScale == 0f || cameraTrf is null) return;
-        GameObject? selected = EventSystem.current?.currentSelectedGameObject;
-        bool onButton = selected is not null && selected.name == PerfectButtonName;
-        if (!onButton && host.TryGetService(out IPointer pointer))
+        EventSystem? events = EventSystem.current;
+        GameObject? selected = events?.currentSelectedGameObject;
+        bool hasPointer = host.TryGetService(out IPointer pointer);
+        // Buttons here do not take the selection when pressed, so a press that lands on a buy
+        // button counts as selecting it until the finger lifts.
+        if (hasPointer && pointer.primaryDown) pressOnPerfectButton = IsPerfectButton(events?.Raycast(pointer.position, out _));
+        bool onButton = pressOnPerfectButton || (selected is not null && selected.name == PerfectButtonName);
+        if (hasPointer && !pointer.primaryHeld && !pointer.primaryDown) pressOnPerfectButton = false;
+        if (!onButton && hasPointer)
         {
             var position = new Vector3(pointer.position, 0f);
             if (pointer.primaryDown)
@@ -242,5 +251,14 @@ public sealed partial class UISalonUpgrades
         offset.X = Mathf.Clamp(offset.X, -30f, 20f);
         Vector3 target = cameraStart + new Vector3(0f, offset.X, 0f);
         cameraTrf.eulerAngles = Utilities.SmoothDampEulerAngle(cameraTrf.eulerAngles, target, ref cameraRef, 0.2f);
+    }
+
+    private static bool IsPerfectButton(Graphic? hit)
+    {
+        for (Transform? t = hit?.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.name == PerfectButtonName) return true;
+        }
+        return false;
     }
 }

@@ -249,12 +249,15 @@ public sealed class PurchaseTests
         Assert.True(f.screen.gameObject.activeSelf);
         Assert.False(f.manager.startModule.gameObject.activeSelf);
         Assert.Equal(UISalonUpgrades.upgradeViewPosition.X, rig.position.X, 0.5f);
+        // On the first day the tap hint shows where to buy, and goes when the screen closes.
+        Assert.True(f.manager.tutorial.clickGroup.gameObject.activeSelf);
 
         RectTransform back = (RectTransform)f.screen.transform.Find("BackButton")!;
         f.pointer.Tap(UpgradeScene.ScreenOf(back));
         f.Wait(1.6f);
         Assert.False(f.screen.gameObject.activeSelf);
         Assert.True(f.manager.startModule.gameObject.activeSelf);
+        Assert.False(f.manager.tutorial.clickGroup.gameObject.activeSelf);
         Assert.Equal(59.5f, f.manager.mainCamera.fieldOfView, 1);
         Assert.Equal(Follow.PositionMode.worldMode, f.manager.userCamera.positionMode);
         Assert.True(Vector3.Distance(UISalonUpgrades.idleBackPosition, rig.position) < 0.01f);
