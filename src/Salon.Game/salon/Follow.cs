@@ -98,11 +98,15 @@ public sealed class Follow : Component
         }
         Vector3 current = transform.eulerAngles;
         float dt = time.deltaTime;
+        // The speeds are kept only for a usable result: a frame that yields no number must not leave
+        // them NaN, or every later frame would be skipped too.
+        float vx = velocityX, vy = velocityY, vz = velocityZ;
         var result = new Vector3(
-            Mathf.SmoothDampAngle(current.X, wanted.X, ref velocityX, rotationSmoothDamp, dt),
-            Mathf.SmoothDampAngle(current.Y, wanted.Y, ref velocityY, rotationSmoothDamp, dt),
-            Mathf.SmoothDampAngle(current.Z, wanted.Z, ref velocityZ, rotationSmoothDamp, dt));
+            Mathf.SmoothDampAngle(current.X, wanted.X, ref vx, rotationSmoothDamp, dt),
+            Mathf.SmoothDampAngle(current.Y, wanted.Y, ref vy, rotationSmoothDamp, dt),
+            Mathf.SmoothDampAngle(current.Z, wanted.Z, ref vz, rotationSmoothDamp, dt));
         if (float.IsNaN(result.X) || float.IsNaN(result.Y) || float.IsNaN(result.Z)) return;
+        (velocityX, velocityY, velocityZ) = (vx, vy, vz);
         transform.eulerAngles = result;
     }
 }

@@ -79,6 +79,35 @@ public sealed class CameraRigTests
         Assert.Equal(new Vector3(3f, 3f, 3f), rig.transform.position);
     }
 
+    /// <summary>
+    /// The rotation follows each angle the short way round; a frame whose wanted angles are no number
+    /// leaves the rotation alone, and the following resumes on the next good frame.
+    /// </summary>
+    [Fact]
+    public void The_rotation_follows_the_short_way_and_survives_a_frame_without_a_number()
+    {
+        var stage = new CloseUpStage();
+        Follow rig = stage.rig;
+        rig.transform.eulerAngles = new Vector3(0f, 350f, 0f);
+        rig.targetEulerRotation = new Vector3(0f, 10f, 0f);
+        rig.eulerOffset = new Vector3(5f, 0f, 0f);
+        rig.ChangeRotationMode(Follow.RotationMode.manualMode);
+        for (int i = 0; i < 60; i++)
+        {
+            stage.Frame();
+            float yaw = Mathf.DeltaAngle(0f, rig.transform.eulerAngles.Y);
+            Assert.InRange(yaw, -10.001f, 10.001f); // never the long way through 180
+        }
+        Assert.True(Rotation.Angle(Rotation.Euler(5f, 10f, 0f), rig.transform.rotation) < 0.1f);
+
+        rig.targetEulerRotation = new Vector3(0f, 60f, float.NaN);
+        stage.Frame();
+        Assert.True(Rotation.Angle(Rotation.Euler(5f, 10f, 0f), rig.transform.rotation) < 0.1f);
+        rig.targetEulerRotation = new Vector3(0f, 60f, 20f);
+        stage.Advance(1f);
+        Assert.True(Rotation.Angle(Rotation.Euler(5f, 60f, 20f), rig.transform.rotation) < 0.1f, $"{rig.transform.eulerAngles}");
+    }
+
     public static TheoryData<float, float, float> DriftCases => new()
     {
         { 40f, 0f, 5f },
