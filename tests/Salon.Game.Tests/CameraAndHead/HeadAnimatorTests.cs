@@ -351,6 +351,30 @@ public sealed class HeadAnimatorTests
         Assert.True(Near(LeftEyeRest, h.eyes[0].localRotation) && Near(RightEyeRest, h.eyes[1].localRotation));
     }
 
+    /// <summary>What a face procedure calls every frame and physics step allocates nothing between blinks.</summary>
+    [Fact]
+    public void The_per_frame_camera_and_head_calls_allocate_nothing()
+    {
+        var stage = new CloseUpStage();
+        stage.Seat(male: false);
+        HeadAnimator h = stage.Head(male: false);
+        h.Reset();
+        var tool = new Vector3(0.2f, 1.7f, -1f);
+        Vector3 view = CloseUpStage.ViewPosition;
+        stage.driver.onFixedUpdate = () => h.LookEyes(tool);
+        stage.driver.onUpdate = () =>
+        {
+            tool.X = -tool.X;
+            h.MoveHead(new Vector3(tool.X * 40f, 3f, 0f));
+            stage.cameraMan.UpdateCamera(new Vector2(tool.X * 30f, 5f), view, 5f);
+            stage.cameraMan.ZoomCamera(10f, 3f, 7f, orthographic: true);
+        };
+        stage.Advance(0.5f); // the first blink comes at 3 s
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        stage.host.AdvanceFrames(90);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static float Degrees(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * Mathf.Rad2Deg;
 
