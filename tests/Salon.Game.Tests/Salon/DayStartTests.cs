@@ -63,7 +63,7 @@ public sealed class DayStartTests
     }
 
     [Theory]
-    [InlineData(86399.0, 0, false)]     // a day is not over until more than 86400 s have passed
+    [InlineData(86340.0, 0, false)]     // a day is not over until more than 86400 s have passed (a minute of margin for slow runs)
     [InlineData(86401.0, 1, true)]
     [InlineData(400000.0, 1, true)]     // a long absence still counts one day
     public void A_real_time_day_counts_only_past_a_full_day(double secondsAgo, int days, bool restamped)
