@@ -218,7 +218,7 @@ public class Transform : Component
         if (newParent is not null)
         {
             newParent.children.Add(this);
-            go.MarkTemplate(newParent.gameObject.isTemplate);
+            MarkSubtreeTemplate(newParent.gameObject.isTemplate);
         }
         else if (!go.isTemplate)
         {
@@ -235,6 +235,13 @@ public class Transform : Component
         }
         MarkDirty();
         OnHierarchyOrderChanged();
+    }
+
+    // The whole subtree changes sides: a child left marked as a template would never wake in the scene.
+    private void MarkSubtreeTemplate(bool template)
+    {
+        gameObject.MarkTemplate(template);
+        for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeTemplate(template);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

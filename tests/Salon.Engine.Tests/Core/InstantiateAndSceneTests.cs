@@ -50,6 +50,28 @@ public sealed class InstantiateAndSceneTests
     }
 
     [Fact]
+    public void A_subtree_moved_out_of_a_template_comes_alive_and_one_moved_in_goes_dormant_down_to_its_leaves()
+    {
+        var host = new EngineHost();
+        var template = GameObject.CreateTemplate("hat");
+        var brim = new GameObject("Brim", template.transform);
+        var ribbon = new GameObject("Ribbon", brim.transform);
+        Holder onRibbon = ribbon.AddComponent<Holder>();
+        var shelf = new GameObject("shelf");
+
+        brim.transform.SetParent(shelf.transform);
+        Assert.False(ribbon.isTemplate);
+        Assert.True(ribbon.activeInHierarchy);
+        Assert.Equal("none", onRibbon.awakeSawSlot);
+
+        var box = GameObject.CreateTemplate("box");
+        brim.transform.SetParent(box.transform);
+        Assert.True(ribbon.isTemplate);
+        Assert.False(ribbon.activeInHierarchy);
+        Assert.Same(onRibbon, box.GetComponentInChildren<Holder>());
+    }
+
+    [Fact]
     public void Instantiating_a_component_returns_the_copy_of_that_component()
     {
         var host = new EngineHost();
