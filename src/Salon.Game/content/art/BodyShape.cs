@@ -55,8 +55,9 @@ public sealed class BodyShape
         return 1f;
     }
 
-    public static BodyShape Girl { get; } = Make(false);
-    public static BodyShape Boy { get; } = Make(true);
+    /// <summary>A fresh copy each time (the joint arrays are the caller's to keep).</summary>
+    public static BodyShape Girl => Make(false);
+    public static BodyShape Boy => Make(true);
 
     private static BodyShape Make(bool male)
     {

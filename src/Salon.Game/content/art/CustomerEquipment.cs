@@ -13,7 +13,7 @@ namespace Salon.Game.Content.Art;
 public static partial class CustomerEquipment
 {
     /// <summary>Bones of head-worn models (hair, beards, glasses); long hair also follows the chest.</summary>
-    public static readonly IReadOnlyList<string> HeadBones = ["Head", "Neck", "Chest"];
+    public static IReadOnlyList<string> HeadBones { get; } = Array.AsReadOnly(new[] { "Head", "Neck", "Chest" });
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
