@@ -83,12 +83,21 @@ public sealed class SceneManager
             if (load.built is null) Build(load);
             if (load.allowSceneActivation)
             {
-                loads.RemoveAt(i);
-                // Any earlier load still waiting is superseded by this one.
+                // Any earlier load still waiting is superseded by this one: its built objects go, and
+                // it can no longer replace the scene that follows it.
+                for (int j = 0; j < i; j++) Discard(loads[j]);
+                loads.RemoveRange(0, i + 1);
                 Activate(load);
                 return;
             }
         }
+    }
+
+    private void Discard(SceneLoad load)
+    {
+        if (load.scene is null) return;
+        var doomed = new List<GameObject>(load.scene.roots);
+        foreach (GameObject go in doomed) host.DestroyNow(go);
     }
 
     private void Build(SceneLoad load)

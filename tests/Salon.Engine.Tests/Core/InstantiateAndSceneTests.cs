@@ -128,6 +128,27 @@ public sealed class InstantiateAndSceneTests
     }
 
     [Fact]
+    public void A_held_background_load_is_superseded_by_a_later_load_and_never_replaces_it()
+    {
+        var host = new EngineHost();
+        GameObject? salon = null;
+        host.scenes.Register("Game", _ => salon = new GameObject("salon"));
+        host.scenes.Register("Shop", _ => new GameObject("counter"));
+        SceneLoad held = host.scenes.LoadSceneAsync("Game");
+        held.allowSceneActivation = false;
+        host.AdvanceFrames(1);
+        host.scenes.LoadScene("Shop");
+        host.AdvanceFrames(1);
+        Assert.Equal("Shop", host.scenes.activeScene.name);
+        Assert.True(salon!.isDestroyed);
+
+        held.allowSceneActivation = true;
+        host.AdvanceFrames(2);
+        Assert.Equal("Shop", host.scenes.activeScene.name);
+        Assert.NotNull(GameObject.Find("counter"));
+    }
+
+    [Fact]
     public void Replacing_the_transform_keeps_the_hierarchy()
     {
         var host = new EngineHost();
