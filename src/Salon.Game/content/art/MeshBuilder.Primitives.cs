@@ -119,7 +119,8 @@ public sealed partial class MeshBuilder
         {
             for (int i = 0; i <= segments; i++)
             {
-                float a = MathF.PI * 2f * i / segments;
+                // The closing column repeats the first one exactly, so the seam welds.
+                float a = MathF.PI * 2f * (i % segments) / segments;
                 var p = new Vector3(profile[j].X * MathF.Sin(a) * s.X, profile[j].Y * s.Y, profile[j].X * MathF.Cos(a) * s.Z);
                 AddVertex(Vector3.Transform(p, transform), new Vector2((float)i / segments, vAt[j] / total));
             }
@@ -198,11 +199,11 @@ public sealed partial class MeshBuilder
         int baseIndex = vertexCount;
         for (int j = 0; j <= tubeSegments; j++)
         {
-            float t = MathF.PI * 2f * j / tubeSegments;
+            float t = MathF.PI * 2f * (j % tubeSegments) / tubeSegments;
             float r = major + minor * MathF.Cos(t), y = minor * MathF.Sin(t);
             for (int i = 0; i <= segments; i++)
             {
-                float a = MathF.PI * 2f * i / segments;
+                float a = MathF.PI * 2f * (i % segments) / segments;
                 var p = new Vector3(r * MathF.Sin(a), y, r * MathF.Cos(a));
                 AddVertex(Vector3.Transform(p, transform), new Vector2((float)i / segments, (float)j / tubeSegments));
             }

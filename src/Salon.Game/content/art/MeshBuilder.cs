@@ -203,9 +203,11 @@ public sealed partial class MeshBuilder
             foreach (int i in group)
             {
                 Vector3 sum = Vector3.Zero;
+                bool unused = faceSum[i].LengthSquared() < 1e-24f;
                 foreach (int j in group)
                 {
-                    if (Vector3.Dot(own[i], own[j]) >= cosLimit) sum += faceSum[j];
+                    // A vertex no face uses (a lathe's closing pole) takes the whole point's normal.
+                    if (unused || Vector3.Dot(own[i], own[j]) >= cosLimit) sum += faceSum[j];
                 }
                 result[i] = SafeNormalize(sum);
             }
