@@ -6,12 +6,3 @@ public enum AdFormat
     Rewarded,
     Banner,
 }
-
-public enum BannerPosition
-{
-    BottomCenter,
-    TopCenter,
-}
-
-/// <summary>What the service reports when it has initialised.</summary>
-public readonly record struct AdConfiguration(bool consentDialogApplies);

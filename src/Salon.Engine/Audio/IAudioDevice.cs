@@ -15,15 +15,3 @@ public interface IAudioDevice
     /// <summary>Advances the device by a frame of real time (streams refill, finished voices end).</summary>
     void Update(float realDeltaSeconds);
 }
-
-/// <summary>One clip playing on a device.</summary>
-public interface IAudioVoice
-{
-    bool isPlaying { get; }
-    bool isPaused { get; }
-    float volume { get; set; }
-    float pitch { get; set; }
-    void Pause();
-    void Resume();
-    void Stop();
-}

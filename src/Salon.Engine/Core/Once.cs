@@ -48,36 +48,3 @@ public sealed class Once
     /// <summary>An <see cref="Action{T}"/> that runs <paramref name="action"/> with the first call's argument only.</summary>
     public static Action<T> Wrap<T>(Action<T>? action, ILogger? logger = null, string? name = null) => new Once<T>(action, logger, name).Invoke;
 }
-
-/// <summary>
-/// <see cref="Once"/> for a continuation with one argument, such as the rewarded-video callback
-/// (true = reward earned): only the first call's argument is delivered.
-/// </summary>
-public sealed class Once<T>
-{
-    Action<T>? action;
-    readonly ILogger? logger;
-    readonly string? name;
-    int state;
-
-    public Once(Action<T>? action, ILogger? logger = null, string? name = null)
-    {
-        this.action = action;
-        this.logger = logger;
-        this.name = name;
-    }
-
-    public bool invoked => Volatile.Read(ref state) != 0;
-
-    public void Invoke(T value)
-    {
-        if (Interlocked.Exchange(ref state, 1) != 0)
-        {
-            logger?.LogDebug("Continuation {Name} called again with {Value}; ignored", name ?? "(unnamed)", value);
-            return;
-        }
-        var run = action;
-        action = null;
-        run?.Invoke(value);
-    }
-}

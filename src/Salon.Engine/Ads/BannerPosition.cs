@@ -1,0 +1,7 @@
+namespace Salon.Engine.Ads;
+
+public enum BannerPosition
+{
+    BottomCenter,
+    TopCenter,
+}
