@@ -26,7 +26,4 @@ public sealed class AudioClip
 
     /// <summary>Length in seconds.</summary>
     public float length => samples.Length / (float)(sampleRate * channels);
-
-    /// <summary>Slot the audio device keeps its own handle in; the engine never reads it.</summary>
-    internal object? deviceHandle;
 }
