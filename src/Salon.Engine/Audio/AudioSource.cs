@@ -69,6 +69,14 @@ public sealed class AudioSource : Component
         shots.Add(device.Play(oneShot, Math.Clamp(volumeField * volumeScale, 0f, 1f), pitchField, loop: false));
     }
 
+    // A copy of a playing source must not hold its original's voices: stopping the copy would
+    // silence the original.
+    protected internal override void OnCloned(CloneContext context)
+    {
+        main = null;
+        shots.Clear();
+    }
+
     protected internal override void OnDisable()
     {
         Stop();
