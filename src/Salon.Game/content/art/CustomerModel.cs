@@ -20,7 +20,8 @@ public sealed class CustomerModel
         dressSlot = Require(t, ArtNames.DressSlot);
         accessorySlot = Require(t, ArtNames.AccessorySlot);
         brows = t.FindDeep(ArtNames.Brows)?.gameObject ?? throw Missing(root, "'" + ArtNames.Brows + "'");
-        male = root.name.StartsWith(ArtNames.BoyTemplate, StringComparison.Ordinal);
+        // Copies may be renamed (extras are), so the body itself tells a boy from a girl.
+        male = string.Equals(body.sharedMesh?.name, "BoyBody", StringComparison.Ordinal);
     }
 
     public GameObject root { get; }

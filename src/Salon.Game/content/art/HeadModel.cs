@@ -34,7 +34,7 @@ public sealed class HeadModel
         var list = new GameObject[hats.childCount];
         for (int i = 0; i < list.Length; i++) list[i] = hats.GetChild(i).gameObject;
         headHats = list;
-        male = root.name.StartsWith("Boy", StringComparison.Ordinal);
+        male = string.Equals(head.sharedMesh?.name, "BoyHead", StringComparison.Ordinal);
     }
 
     public GameObject root { get; }
