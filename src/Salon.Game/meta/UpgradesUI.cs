@@ -146,7 +146,9 @@ public class UpgradesUI : UIScreen
             bool affordable = price <= User.instance.Coins;
             SetButton(perfect, affordable, affordable ? perfect.normalButton : perfect.disabledButton);
         }
-        slot.levelText.text = (u.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        // The level to buy next; a finished line shows its last level rather than one it does not have.
+        int shownLevel = IsAtCap(u) ? u.currentLevel : u.currentLevel + 1;
+        slot.levelText.text = shownLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void ShowPriceLook(UIUpgradeSlot slot)

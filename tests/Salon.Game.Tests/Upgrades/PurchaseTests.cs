@@ -132,6 +132,8 @@ public sealed class PurchaseTests
         f.OpenScreen();
         UIUpgradeSlot decor = f.Slot(UpgradeScene.Decor);
         Assert.Equal("MAX", decor.upgradeValue.text);
+        // A line of 12 levels never claims a 13th.
+        Assert.Equal("12", decor.levelText.text);
         Assert.False(decor.perfectButton.button!.interactable);
         Assert.Equal(float.PositiveInfinity, f.screen.GetUpgradePrice(UpgradeScene.Decor));
         Assert.False(f.screen.isUpgradeAvailable(UpgradeScene.Decor));
