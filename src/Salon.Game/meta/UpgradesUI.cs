@@ -67,7 +67,7 @@ public class UpgradesUI : UIScreen
     /// <summary>The highest level of a line: <c>maxLevel</c> when auto-priced, else one level per grade.</summary>
     public static int LevelCap(Upgrade upgrade) => upgrade.autoPrice ? upgrade.maxLevel : upgrade.grades.Count;
 
-    /// <summary>Whether line <paramref name="i"/> is at its highest level.</summary>
+    /// <summary>Whether <paramref name="upgrade"/> is at its highest level.</summary>
     public static bool IsAtCap(Upgrade upgrade) => upgrade.currentLevel >= LevelCap(upgrade);
 
     /// <summary>
