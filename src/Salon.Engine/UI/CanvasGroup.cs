@@ -19,7 +19,11 @@ public sealed class CanvasGroup : Component
     public float alpha
     {
         get => alphaField;
-        set => alphaField = Math.Clamp(value, 0f, 1f);
+        // A NaN opacity (0/0) would reach every graphic below and redraw the canvas every frame.
+        set
+        {
+            if (!float.IsNaN(value)) alphaField = Math.Clamp(value, 0f, 1f);
+        }
     }
 
     public bool interactable

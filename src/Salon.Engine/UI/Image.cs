@@ -44,6 +44,8 @@ public sealed partial class Image : Graphic
         get => fillAmountField;
         set
         {
+            // A NaN fraction (0/0) would be stored, rebuilt every frame and drawn as NaN vertices.
+            if (float.IsNaN(value)) return;
             float v = Math.Clamp(value, 0f, 1f);
             if (fillAmountField != v) { fillAmountField = v; SetVerticesDirty(); }
         }

@@ -166,6 +166,21 @@ public sealed class ControlTests
         Assert.Equal(new[] { 0.4f }, changes);
     }
 
+    [Fact]
+    public void A_fill_or_a_fade_fed_zero_over_zero_keeps_its_last_value()
+    {
+        var ui = new UiScene();
+        Image timer = ui.Panel("Timer", Vector2.Zero, new Vector2(100f, 100f));
+        CanvasGroup fade = timer.gameObject.AddComponent<CanvasGroup>();
+        timer.fillAmount = 0.5f;
+        fade.alpha = 0.3f;
+        float elapsed = 0f, duration = 0f;
+        timer.fillAmount = elapsed / duration;
+        fade.alpha = elapsed / duration;
+        Assert.Equal(0.5f, timer.fillAmount);
+        Assert.Equal(0.3f, fade.alpha);
+    }
+
     private static (InputField field, List<string> ends) MakeField(UiScene ui, int limit)
     {
         Image box = ui.Panel("Name", new Vector2(0f, 200f), new Vector2(700f, 120f));
