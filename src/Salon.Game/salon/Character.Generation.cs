@@ -11,7 +11,9 @@ public partial class Character
     private const int GirlEyesSlot = 3;
     private const int BoyClothesSlot = 0;
     private const int BoyEyesSlot = 1;
-    private const int SkinSlot = 1;
+    // The skin is the material that the clothes mask cuts: slot 1 on a girl, slot 0 on a boy (whose
+    // slot 1 is his eyes; dark skin written there would replace his eyes and leave his body light).
+    private int SkinSlot => male ? BoyClothesSlot : GirlClothesSlot;
     private const int BrowsSlot = 4;
 
     private const string ColorProperty = "_Color";

@@ -188,6 +188,16 @@ public sealed class CustomerLooksTests
         Assert.Equal(CustomerScene.TemplateColor, light.character.materials[4]!.color);
     }
 
+    [Fact]
+    public void A_dark_skinned_boy_gets_the_dark_skin_on_his_skin_and_keeps_his_eyes()
+    {
+        var scene = new CustomerScene(9);
+        Character boy = scene.Spawn(male: true, black: true, procedures: [P.FaceMask]);
+        Assert.Equal("skin_dark", boy.character.materials[0]!.mainTexture!.name);
+        Assert.NotEqual("skin_dark", boy.character.materials[1]!.mainTexture?.name);
+        Assert.Equal(boy.info.eyesTexture!.texture, boy.character.materials[1]!.mainTexture?.name);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
