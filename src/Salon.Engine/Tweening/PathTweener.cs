@@ -48,6 +48,14 @@ internal sealed class PathTweener : Tweener<Vector3>
         change = end - start;
 
         int segments = points.Length - 1;
+        if (segments == 0)
+        {
+            // No waypoints: the move holds its start and there is no curve to measure.
+            lengths = [0f];
+            speeds = [0f];
+            totalLength = 0f;
+            return;
+        }
         int samples = segments * resolution;
         lengths = new float[samples + 1];
         speeds = new float[samples + 1];

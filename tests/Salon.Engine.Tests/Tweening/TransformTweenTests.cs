@@ -204,6 +204,19 @@ public sealed class TransformTweenTests
         Assert.Equal(points[^1], node.position);
     }
 
+    [Theory]
+    [InlineData(PathType.CatmullRom)]
+    [InlineData(PathType.Linear)]
+    public void A_path_with_no_waypoints_holds_the_node_and_completes(PathType type)
+    {
+        var (host, node) = Scene(at: new Vector3(1.86f, 0f, -0.12f));
+        bool done = false;
+        node.TweenPath([], 0.5f, type).OnComplete(() => done = true);
+        host.Advance(0.6f);
+        Assert.True(done);
+        Assert.Equal(new Vector3(1.86f, 0f, -0.12f), node.position);
+    }
+
     [Fact]
     public void A_walk_through_one_point_is_a_straight_even_move()
     {
