@@ -3,7 +3,8 @@ namespace Salon.Engine;
 /// <summary>
 /// A scene being loaded in the background. It is built (objects exist, none runs) at the end of the
 /// frame it was requested in, reporting <see cref="progress"/> 0.9; it replaces the active scene at the
-/// end of the first frame in which <see cref="allowSceneActivation"/> is true.
+/// end of the first frame in which <see cref="allowSceneActivation"/> is true. A load still held back
+/// when a later one activates is superseded: its objects are destroyed and it never completes.
 /// </summary>
 public sealed class SceneLoad
 {
