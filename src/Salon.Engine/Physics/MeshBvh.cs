@@ -115,7 +115,4 @@ public sealed partial class MeshBvh
         Vector3 face = Intersect.SafeNormalize(Vector3.Cross(b[slot] - a[slot], c[slot] - a[slot]), Vector3.UnitY);
         hit.normal = Vector3.Dot(face, direction) > 0f ? -face : face;
     }
-
-    /// <summary>BVH slot of mesh triangle <paramref name="triangle"/> (linear search; for tests and rare use).</summary>
-    internal int SlotOf(int triangle) => Array.IndexOf(order, triangle);
 }

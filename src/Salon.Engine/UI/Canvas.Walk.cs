@@ -17,9 +17,6 @@ public sealed partial class Canvas
     private uint keyRootVersion;
     private bool changedSinceBuild = true;
 
-    /// <summary>World space to window pixels (origin top-left, y down), as of the last refresh.</summary>
-    internal Matrix4x4 worldToWindowMatrix => worldToWindow;
-
     /// <summary>
     /// Lays the tree out, collects the visible graphics in drawing order with their inherited fade and
     /// clip, rebuilds the geometry of the graphics that changed and, when anything changed, the draw
