@@ -50,6 +50,12 @@ public sealed class UIManager : Component
     public UIStart startModule = null!;
     public UISalonUpgrades upgradesModule = null!;
 
+    /// <summary>The offline-earnings panel.</summary>
+    public UIOfflineEarnings offlineEarnings = null!;
+    public UISettings settingsModule = null!;
+    public UIRateUs rateUs = null!;
+    public UIDebug debugModule = null!;
+
     /// <summary>Accumulator of <see cref="ContinuousTaptic"/>, seconds, shared by all callers.</summary>
     public static float currentTime
     {
@@ -62,6 +68,13 @@ public sealed class UIManager : Component
     private int tempRubyCount;
 
     protected override void Awake() => instanceSlot.Value = this;
+
+    // The audio service has loaded its switches by now; the settings panel mirrors them and sets
+    // vibration. A stripped-down interface without the panel skips it.
+    protected override void Start()
+    {
+        if (settingsModule is not null) settingsModule.InitializeSettings();
+    }
 
     protected override void OnDestroy()
     {

@@ -69,6 +69,8 @@ public static class SalonScene
 
         UIManager ui = SalonUiBuilder.Build(() => Level.instance.StartDay(), room.mainCamera, rig);
         UpgradesUiBuilder.Build(ui, room, content.upgrades);
+        PanelsUiBuilder.Build(ui, GameConfig.FromEnvironment(), content.settings, content.settings.debug);
+        OfflineEarningsUiBuilder.Build(ui);
         LoadingScene.BuildAudio(clips);
 
         var session = new GameObject("User");
