@@ -228,14 +228,16 @@ public sealed class AnimatorTimeAndLayerTests
         var rig = new Rig(c);
         int walk = Animator.StringToHash("walk");
         rig.host.AdvanceFrames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        long allocated = AllocationProbe.Steady(() =>
         {
-            rig.animator.SetBool(walk, i % 60 < 30);
-            rig.animator.SetFloat("IdleSpeed", 1f);
-            rig.animator.Update(Frame);
-            _ = rig.animator.GetCurrentAnimatorStateInfo(0).IsTag("sit");
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                rig.animator.SetBool(walk, i % 60 < 30);
+                rig.animator.SetFloat("IdleSpeed", 1f);
+                rig.animator.Update(Frame);
+                _ = rig.animator.GetCurrentAnimatorStateInfo(0).IsTag("sit");
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -23,10 +23,13 @@ public sealed class HostLocalTests
     {
         _ = new EngineHost();
         _ = counter.Value;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int sum = 0;
-        for (int i = 0; i < 1000; i++) sum += counter.Value;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            sum = 0;
+            for (int i = 0; i < 1000; i++) sum += counter.Value;
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(7000, sum);
     }
 }

@@ -190,8 +190,10 @@ public sealed class RoutineTests
         IEnumerator Tick() { while (true) yield return Wait.NextFrame; }
         for (int i = 0; i < 100; i++) owner.StartCoroutine(Tick());
         host.AdvanceFrames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.AdvanceFrames(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            host.AdvanceFrames(100);
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -189,13 +189,15 @@ public sealed class ParticleSystemTests
         var cam = new GameObject("cam").AddComponent<Camera>();
         host.Advance(1f);
         ps.PrepareForRender(cam);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = AllocationProbe.Steady(() =>
         {
-            ps.Step(Frame);
-            ps.PrepareForRender(cam);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                ps.Step(Frame);
+                ps.PrepareForRender(cam);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -159,14 +159,16 @@ public sealed class PaintSurfaceTests
         PaintSurface s = Surface(128);
         var brush = new Brush { color = Color.red, radius = 0.05f, unit = BrushSizeUnit.UV, hardness = 0.5f };
         s.Paint(new Vector2(0.5f, 0.5f), brush);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = AllocationProbe.Steady(() =>
         {
-            s.Paint(new Vector2(i / 200f, 0.5f), brush);
-            s.Erase(new Vector2(0.5f, i / 200f), brush);
-        }
-        _ = s.CoveragePercent();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                s.Paint(new Vector2(i / 200f, 0.5f), brush);
+                s.Erase(new Vector2(0.5f, i / 200f), brush);
+            }
+            _ = s.CoveragePercent();
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -218,9 +218,10 @@ public sealed class QueryTests
         }
 
         Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            Run();
+        });
         Assert.Equal(0, allocated);
         Assert.True(sink > 0);
     }

@@ -323,8 +323,10 @@ public sealed class RigidbodyTests
         for (int i = 0; i < 4; i++) Body(i % 2 == 0 ? BodyShape.Sphere : BodyShape.Box, new Vector3(i * 1.5f, 1, 0));
         PhysicsWorld world = PhysicsWorld.Of(host);
         for (int i = 0; i < 10; i++) world.Step(0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) world.Step(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            for (int i = 0; i < 100; i++) world.Step(0.02f);
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -67,13 +67,14 @@ public class GeneratedGeometryTests
         Mesh mesh = fx.GetRenderMesh()!;
         uint topology = mesh.topologyVersion;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 50; frame++)
+        long allocated = AllocationProbe.Steady(() =>
         {
-            fx.count = 10 + frame % 30; // particles come and go
-            device.RenderCamera(cam);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int frame = 0; frame < 50; frame++)
+            {
+                fx.count = 10 + frame % 30; // particles come and go
+                device.RenderCamera(cam);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(topology, mesh.topologyVersion);

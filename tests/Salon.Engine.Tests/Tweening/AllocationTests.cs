@@ -15,9 +15,10 @@ public sealed class AllocationTests
         Assert.Equal(1000, manager.activeCount);
 
         for (int i = 0; i < 30; i++) Update(manager);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Update(manager);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            for (int i = 0; i < 600; i++) Update(manager);
+        });
 
         Assert.Equal(0L, allocated);
         Assert.Equal(1000, manager.activeCount);
@@ -30,10 +31,11 @@ public sealed class AllocationTests
         var target = new GameObject("target").transform;
         target.TweenLocalPosition(Vector3.One, 10f);
         Assert.True(Tween.IsTweening(target));
-        long before = GC.GetAllocatedBytesForCurrentThread();
         bool all = true;
-        for (int i = 0; i < 100; i++) all &= Tween.IsTweening(target) && TweenManager.Of(host).activeCount == 1;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            for (int i = 0; i < 100; i++) all &= Tween.IsTweening(target) && TweenManager.Of(host).activeCount == 1;
+        });
         Assert.True(all);
         Assert.Equal(0L, allocated);
     }

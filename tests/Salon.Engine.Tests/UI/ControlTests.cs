@@ -267,13 +267,15 @@ public sealed class ControlTests
             ui.host.AdvanceFrames(1);
             UISystem.Of(ui.host).GetDrawLists(lists);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = AllocationProbe.Steady(() =>
         {
-            ui.host.AdvanceFrames(1);
-            UISystem.Of(ui.host).GetDrawLists(lists);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                ui.host.AdvanceFrames(1);
+                UISystem.Of(ui.host).GetDrawLists(lists);
+            }
+        });
+        Assert.Equal(0, allocated);
 
         field.DeactivateInputField();
         ui.host.AdvanceFrames(2);

@@ -190,14 +190,15 @@ public sealed class DrawListTests
             system.GetDrawLists(lists);
         }
         uint version = lists[0].version;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = AllocationProbe.Steady(() =>
         {
-            ui.host.AdvanceFrames(1);
-            system.GetDrawLists(lists);
-            _ = ui.events.IsPointerOverUI();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 120; i++)
+            {
+                ui.host.AdvanceFrames(1);
+                system.GetDrawLists(lists);
+                _ = ui.events.IsPointerOverUI();
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(version, lists[0].version);
     }
@@ -217,14 +218,16 @@ public sealed class DrawListTests
             ui.host.AdvanceFrames(1);
             system.GetDrawLists(lists);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long allocated = AllocationProbe.Steady(() =>
         {
-            bar.fillAmount = i / 60f;
-            bar.rectTransform.anchoredPosition = new Vector2(i, 0f);
-            ui.host.AdvanceFrames(1);
-            system.GetDrawLists(lists);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                bar.fillAmount = i / 60f;
+                bar.rectTransform.anchoredPosition = new Vector2(i, 0f);
+                ui.host.AdvanceFrames(1);
+                system.GetDrawLists(lists);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

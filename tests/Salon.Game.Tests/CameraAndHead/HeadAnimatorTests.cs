@@ -370,9 +370,11 @@ public sealed class HeadAnimatorTests
             stage.cameraMan.ZoomCamera(10f, 3f, 7f, orthographic: true);
         };
         stage.Advance(0.5f); // the first blink comes at 3 s
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        stage.host.AdvanceFrames(90);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            stage.host.AdvanceFrames(90);
+        });
+        Assert.Equal(0, allocated);
     }
 
     private static float Degrees(Vector3 a, Vector3 b) =>

@@ -135,8 +135,10 @@ public sealed class DayStartTests
     {
         var f = new SessionFixture().Start();
         f.host.Advance(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.host.AdvanceFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            f.host.AdvanceFrames(120);
+        });
+        Assert.Equal(0, allocated);
     }
 }

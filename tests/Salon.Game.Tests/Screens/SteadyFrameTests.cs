@@ -26,13 +26,14 @@ public sealed class SteadyFrameTests
             UISystem.Of(host).GetDrawLists(lists);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
+        long allocated = AllocationProbe.Steady(() =>
         {
-            host.AdvanceFrames(1);
-            UISystem.Of(host).GetDrawLists(lists);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 30; i++)
+            {
+                host.AdvanceFrames(1);
+                UISystem.Of(host).GetDrawLists(lists);
+            }
+        });
         Assert.True(manager.popupsModule.confetti.isPlaying);
         Assert.Equal(0, allocated);
     }

@@ -29,15 +29,16 @@ public sealed class SteadyUpgradeFrameTests
             UISystem.Of(f.host).GetDrawLists(lists);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
+        long allocated = AllocationProbe.Steady(() =>
         {
-            // Small steps, so the finger stays over the same element (hover changes are the UI's business).
-            f.pointer.MoveTo(new Vector2(280f + (i % 2) * 2f, 600f));
-            f.host.AdvanceFrames(1);
-            UISystem.Of(f.host).GetDrawLists(lists);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 30; i++)
+            {
+                // Small steps, so the finger stays over the same element (hover changes are the UI's business).
+                f.pointer.MoveTo(new Vector2(280f + (i % 2) * 2f, 600f));
+                f.host.AdvanceFrames(1);
+                UISystem.Of(f.host).GetDrawLists(lists);
+            }
+        });
         Assert.False(f.screen.autoCamera);
         Assert.Equal(0, allocated);
     }
