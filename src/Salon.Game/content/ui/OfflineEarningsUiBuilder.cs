@@ -33,7 +33,7 @@ public static class OfflineEarningsUiBuilder
         panel.offlineEarningsGroup = UiKit.Group(group.gameObject, 0f);
         UiKit.Panel(group, UiColors.navy.WithAlpha(0.72f), 0f, catchesPointer: true);
 
-        RectTransform card = UiKit.Element("Card", group, UiKit.Centre, new Vector2(0f, 40f), new Vector2(860f, 1100f));
+        RectTransform card = UiKit.Element("Card", group, UiKit.Centre, new Vector2(0f, 40f), new Vector2(860f, 1180f));
         UiKit.Shadow(group, card, 70f, 16f);
         UiKit.Panel(card, UiColors.cream, 70f, catchesPointer: true);
 
@@ -47,20 +47,20 @@ public static class OfflineEarningsUiBuilder
         RectTransform caption = UiKit.Element("Caption", card, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 70f));
         UiKit.Label(caption, "Your salon earned while you were away", 42f, UiColors.navy.WithAlpha(0.8f));
 
-        RectTransform raysRect = UiKit.Element("Rays", card, UiKit.Centre, new Vector2(0f, 150f), new Vector2(640f, 640f));
+        RectTransform raysRect = UiKit.Element("Rays", card, UiKit.Centre, new Vector2(0f, 200f), new Vector2(560f, 560f));
         UiKit.Picture(raysRect, art.rays, UiColors.goldLight.WithAlpha(0.85f));
         panel.rays = raysRect;
 
-        RectTransform coinRect = UiKit.Element("Coin", card, UiKit.Centre, new Vector2(0f, 150f), new Vector2(260f, 260f));
+        RectTransform coinRect = UiKit.Element("Coin", card, UiKit.Centre, new Vector2(0f, 200f), new Vector2(240f, 240f));
         panel.flyCoin = coinRect.gameObject.AddComponent<UIFlyCoin>();
         panel.flyCoin.image = UiKit.Picture(coinRect, icons.coin);
 
-        RectTransform amount = UiKit.Element("Earnings", card, UiKit.Centre, new Vector2(0f, -90f), new Vector2(640f, 140f));
+        RectTransform amount = UiKit.Element("Earnings", card, UiKit.Centre, new Vector2(0f, -120f), new Vector2(640f, 140f));
         panel.earningsText = UiKit.Title(amount, "0", 120f, UiColors.goldDark);
 
         BuildVideoButton(card, panel, art, icons);
 
-        Button collect = UiKit.Button(card, "CollectButton", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(440f, 140f),
+        Button collect = UiKit.Button(card, "CollectButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(440f, 140f),
             UiColors.teal, UiColors.tealDark, "COLLECT", 70f);
         collect.onClick.AddListener(() => panel.Give(false));
 
@@ -73,7 +73,7 @@ public static class OfflineEarningsUiBuilder
     private static void BuildVideoButton(RectTransform card, UIOfflineEarnings panel, Art art, Icons icons)
     {
         var size = new Vector2(620f, 170f);
-        RectTransform rt = UiKit.Element("VideoButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 330f), size);
+        RectTransform rt = UiKit.Element("VideoButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 310f), size);
         UiKit.Panel(rt, UiColors.magentaDark, 70f, catchesPointer: true);
         RectTransform faceRect = UiKit.Stretch("Face", rt);
         faceRect.anchoredPosition = new Vector2(0f, 12f);
