@@ -52,12 +52,6 @@ public sealed partial class UIOfflineEarnings : Component
 
     private IPreferences prefs = null!;
 
-    /// <summary>The amount the panel shows now (0 before it opened).</summary>
-    public int coins => offlineEaringsCoins;
-
-    /// <summary>True once the player collected and until the panel opens again.</summary>
-    public bool collected => given;
-
     protected override void Awake() => prefs = host.GetService<IPreferences>();
 
     // The first frame of the scene: every object has woken, so the session has loaded the upgrades.

@@ -1,6 +1,7 @@
 using Salon.Engine;
 using Salon.Engine.Storage;
 using Salon.Engine.Tweening;
+using Salon.Engine.UI;
 using Salon.Game.Tests.Core;
 
 namespace Salon.Game.Tests.Offline;
@@ -198,5 +199,29 @@ public sealed class OfflineEarningsTests
         Assert.True(s.panel.offlineEarningsGroup.interactable);
         s.Tap(s.collectButton);
         Assert.Equal(360, s.user.Coins);
+    }
+
+    [Fact]
+    public void Frames_of_the_open_panel_with_turning_rays_and_a_pulsing_video_button_allocate_nothing()
+    {
+        var s = new OfflineScene(OfflineScene.Away(3600.0, 4));
+        var lists = new List<UIDrawList>();
+        for (int i = 0; i < 10; i++)
+        {
+            s.f.host.AdvanceFrames(1);
+            UISystem.Of(s.f.host).GetDrawLists(lists);
+        }
+
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                s.f.host.AdvanceFrames(1);
+                UISystem.Of(s.f.host).GetDrawLists(lists);
+            }
+        });
+        Assert.True(s.open);
+        Assert.True(s.videoButton.isPlaying);
+        Assert.Equal(0, allocated);
     }
 }
