@@ -76,7 +76,7 @@ public static class PanelsUiBuilder
             int index = i + 1;
             RectTransform holder = UiKit.Element("Star" + index.ToString(CultureInfo.InvariantCulture), card, UiKit.Centre,
                 new Vector2((i - (starCount - 1) * 0.5f) * step, 10f), new Vector2(146f, 146f));
-            Image dim = UiKit.Picture(holder, icons.star, UiColors.lavender);
+            Image dim = UiKit.Picture(holder, icons.starEmpty);
             dim.raycastTarget = true;
             Button button = holder.gameObject.AddComponent<Button>();
             button.targetGraphic = dim;
@@ -97,17 +97,17 @@ public static class PanelsUiBuilder
         return rate;
     }
 
-    // Two small buttons under the coin counter; the panel itself lets presses through around them.
+    // Two small buttons at the left, below the start screen's day card; the panel itself lets presses through around them.
     private static UIDebug BuildDebug(RectTransform canvas, Settings.StageStyle[] styles, bool show)
     {
         RectTransform rt = UiKit.Stretch("DebugPanel", canvas);
         CanvasGroup group = UiKit.Group(rt.gameObject, show ? 1f : 0f);
         UIDebug debug = rt.gameObject.AddComponent<UIDebug>();
         debug.canvas = group;
-        Button camera = UiKit.Button(rt, "CameraButton", new Vector2(0f, 1f), new Vector2(150f, -290f), new Vector2(240f, 110f),
+        Button camera = UiKit.Button(rt, "CameraButton", new Vector2(0f, 1f), new Vector2(150f, -700f), new Vector2(240f, 110f),
             UiColors.lavenderDeep, UiColors.navy.WithAlpha(0.7f), "CAMERA", 44f);
         camera.onClick.AddListener(debug.ChangeCameraDev);
-        Button ground = UiKit.Button(rt, "GroundButton", new Vector2(0f, 1f), new Vector2(150f, -420f), new Vector2(240f, 110f),
+        Button ground = UiKit.Button(rt, "GroundButton", new Vector2(0f, 1f), new Vector2(150f, -830f), new Vector2(240f, 110f),
             UiColors.lavenderDeep, UiColors.navy.WithAlpha(0.7f), "GROUND", 44f);
         ground.onClick.AddListener(debug.ChangeSkinDebug);
         GroundSkins(debug, styles);
@@ -152,7 +152,7 @@ public static class PanelsUiBuilder
     {
         RectTransform rt = UiKit.Stretch(name, canvas);
         CanvasGroup group = UiKit.Group(rt.gameObject, 0f);
-        UiKit.Panel(UiKit.Stretch("Backdrop", rt, -400f), UiColors.navy.WithAlpha(0.55f), 0f, catchesPointer: true);
+        UiKit.Panel(UiKit.Stretch("Backdrop", rt, -400f), UiColors.navy.WithAlpha(0.65f), 0f, catchesPointer: true);
         // The card's shadow is inside it, so the two pop in as one.
         RectTransform card = UiKit.Element("Panel", rt, UiKit.Centre, new Vector2(0f, 40f), size);
         RectTransform shadow = UiKit.Stretch("Shadow", card);
@@ -207,6 +207,7 @@ public static class PanelsUiBuilder
 
         public Sprite gear { get; } = Gear();
         public Sprite star { get; } = StarIcon();
+        public Sprite starEmpty { get; } = EmptyStar();
         public Sprite cross { get; } = Cross();
         public Sprite music { get; } = Music();
         public Sprite sound { get; } = Sound();
@@ -236,6 +237,14 @@ public static class PanelsUiBuilder
             c.Star(0.5f, 0.5f, 0.44f, 0.19f, UiColors.gold);
             c.Star(0.44f, 0.6f, 0.12f, 0.05f, UiColors.goldLight);
             return c.ToSprite("RateStar");
+        }
+
+        private static Sprite EmptyStar()
+        {
+            var c = new IconCanvas(Size);
+            c.Star(0.5f, 0.47f, 0.49f, 0.22f, UiColors.lavenderDeep);
+            c.Star(0.5f, 0.5f, 0.44f, 0.19f, UiColors.lavender);
+            return c.ToSprite("RateStarEmpty");
         }
 
         private static Sprite Cross()
