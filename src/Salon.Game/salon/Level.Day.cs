@@ -18,6 +18,7 @@ public sealed partial class Level
         UIManager ui = UIManager.instance;
         ui.startModule.Hide();
         ui.moneyText.TweenAlpha(0f, 0.5f);
+        ui.debugModule?.Hide();
 
         levelStartTimeStamp = time.time;
         user.totalLevelsStarted += 1;

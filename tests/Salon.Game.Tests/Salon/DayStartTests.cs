@@ -62,6 +62,17 @@ public sealed class DayStartTests
         Assert.True(Vector3.Distance(Level.ChairViewPosition, f.ui.userCamera.transform.localPosition) < 1e-3f);
     }
 
+    [Fact]
+    public void Starting_the_day_puts_the_developer_panel_away()
+    {
+        var f = new SessionFixture().Start();
+        f.host.Advance(1f);
+        f.ui.debugModule.Show();
+        Level.instance.StartDay();
+        f.host.Advance(0.5f);
+        Assert.False(f.ui.debugModule.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(86340.0, 0, false)]     // a day is not over until more than 86400 s have passed (a minute of margin for slow runs)
     [InlineData(86401.0, 1, true)]
