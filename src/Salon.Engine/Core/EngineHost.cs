@@ -157,7 +157,6 @@ public sealed partial class EngineHost
         for (int i = 0; i < count; i++) Frame(frame);
     }
 
-    internal CloneContext? lastCloneMap;
 
     private readonly Dictionary<object, object> hostLocals = new(ReferenceEqualityComparer.Instance);
 

@@ -49,13 +49,13 @@ public sealed partial class GameObject
     /// <summary>Copies the object that holds <paramref name="original"/> and returns the matching component of the copy.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        GameObject copy = Instantiate(original.gameObject, parent);
-        return (T)copy.host.lastCloneMap!.Remap((object)original);
+        HierarchyCloner.Clone(original.gameObject, parent, worldPositionStays: false, out CloneContext map);
+        return (T)map.Remap((object)original);
     }
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
     {
-        GameObject copy = Instantiate(original.gameObject, position, rotation, parent);
-        return (T)copy.host.lastCloneMap!.Remap((object)original);
+        HierarchyCloner.Clone(original.gameObject, parent, worldPositionStays: false, out CloneContext map, position, rotation);
+        return (T)map.Remap((object)original);
     }
 }

@@ -14,6 +14,11 @@ namespace Salon.Engine;
 internal static class HierarchyCloner
 {
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays,
+        Vector3? position = null, Quaternion? rotation = null) =>
+        Clone(original, parent, worldPositionStays, out _, position, rotation);
+
+    /// <summary>As <see cref="Clone(GameObject, Transform?, bool, Vector3?, Quaternion?)"/>, also handing back the original-to-copy map.</summary>
+    public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays, out CloneContext map,
         Vector3? position = null, Quaternion? rotation = null)
     {
         ArgumentNullException.ThrowIfNull(original);
@@ -36,7 +41,7 @@ internal static class HierarchyCloner
             foreach (GameObject go in copies)
                 foreach (Component c in go.components) host.Invoke(c, LifecycleCall.OnCloned, context);
             foreach (GameObject go in copies) host.QueueActivation(go);
-            host.lastCloneMap = context;
+            map = context;
             return copy;
         }
     }

@@ -21,7 +21,7 @@ public static class SalonScene
         (new Vector3(4.25f, 0f, 2.05f), 165f),
     ];
 
-    public static void Build(Scene scene, GameContent content, IReadOnlyDictionary<string, AudioClip> clips)
+    public static void Build(Scene scene, GameContent content, GameConfig config, IReadOnlyDictionary<string, AudioClip> clips)
     {
         EngineHost host = EngineHost.RequireCurrent();
         ArtLibrary art = ArtLibrary.Of(host);
@@ -69,7 +69,7 @@ public static class SalonScene
 
         UIManager ui = SalonUiBuilder.Build(() => Level.instance.StartDay(), room.mainCamera, rig);
         UpgradesUiBuilder.Build(ui, room, content.upgrades);
-        PanelsUiBuilder.Build(ui, GameConfig.FromEnvironment(), content.settings, content.settings.debug);
+        PanelsUiBuilder.Build(ui, config, content.settings, content.settings.debug);
         OfflineEarningsUiBuilder.Build(ui);
         LoadingScene.BuildAudio(clips);
 

@@ -12,6 +12,6 @@ public static partial class SalonScenes
     {
         clips ??= SoundBank.Build();
         host.scenes.Register(Loading, scene => LoadingScene.Build(scene, config, clips));
-        host.scenes.Register(Game, scene => SalonScene.Build(scene, content, clips));
+        host.scenes.Register(Game, scene => SalonScene.Build(scene, content, config, clips));
     }
 }
