@@ -41,6 +41,22 @@ public sealed partial class Level : Component
     public Animator? chairAnim;
     public Transform spawnSpot = null!;
 
+    // The procedure managers. A manager that is not in the salon is null, and its procedures are skipped.
+    public Shave? shaveManager;
+    public Makeup? makeupManager;
+    public Makeup? makeupBoyManager;
+    public Makeup? footMaskManager;
+    public Blobs? faceBlobsManager;
+    public Blobs? faceBlobsBoyManager;
+    public Blobs? footBlobsManager;
+    public Wax? waxManager;
+    public Fungus? fungusManager;
+    public ShaveBeard? beardShaveManager;
+    public ShaveBeard? beardShaveGirl;
+    public Callus? footCallusManager;
+    public ShaveBrows? shaveBrowsGirl;
+    public ShaveBrows? shaveBrowsBoy;
+
     public int currentProcedure;
     public int proceduresCount;
     private bool footProcedure;

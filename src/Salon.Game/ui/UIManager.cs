@@ -56,6 +56,12 @@ public sealed class UIManager : Component
     public UIRateUs rateUs = null!;
     public UIDebug debugModule = null!;
 
+    // Reward screens that follow a customer's finish screen; absent ones are skipped by the day.
+    public UIGift? giftModule;
+    public UIGift? exposedGiftModule;
+    public UIGift? pigModule;
+    public UIChestRoom? chestRoom;
+
     /// <summary>Accumulator of <see cref="ContinuousTaptic"/>, seconds, shared by all callers.</summary>
     public static float currentTime
     {

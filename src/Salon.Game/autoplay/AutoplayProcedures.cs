@@ -1,0 +1,13 @@
+namespace Salon.Game;
+
+/// <summary>The demo player's knowledge of the procedures: one player per procedure manager in the salon.</summary>
+internal static class AutoplayProcedures
+{
+    /// <summary>Adds a player for every procedure manager <paramref name="level"/> has.</summary>
+    public static void Collect(Level level, List<IAutoplayProcedure> into)
+    {
+        // Each procedure adds its own player here as it joins the salon.
+        _ = level;
+        _ = into;
+    }
+}
