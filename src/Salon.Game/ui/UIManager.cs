@@ -62,6 +62,9 @@ public sealed class UIManager : Component
     public UIGift? pigModule;
     public UIChestRoom? chestRoom;
 
+    /// <summary>The tools screen; procedures read the selected skin of their tool from it.</summary>
+    public UITools? toolsModule;
+
     /// <summary>Accumulator of <see cref="ContinuousTaptic"/>, seconds, shared by all callers.</summary>
     public static float currentTime
     {
