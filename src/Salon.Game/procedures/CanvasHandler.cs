@@ -1,0 +1,144 @@
+using System.Numerics;
+using Salon.Engine;
+
+namespace Salon.Game;
+
+/// <summary>
+/// The part of the customer one procedure works on, as its camera sees it: the camera pose, the surface
+/// meshes and their collider, the close-up head of the face views, the places a key may appear. Plain
+/// scene data held by its procedure manager; it acts only when the manager calls it, on the main thread.
+/// </summary>
+public class CanvasHandler
+{
+    /// <summary>Local position of the user-camera node for this view; also where the camera drift rests.</summary>
+    public Vector3 cameraPosition;
+
+    /// <summary>Local Euler angles of the user-camera node for this view, degrees.</summary>
+    public Vector3 cameraEuler;
+
+    /// <summary>The surface as a skinned mesh (the foot, the face), optional.</summary>
+    public SkinnedMeshRenderer? canvasMesh;
+
+    /// <summary>The surface as a static mesh (the skull to be shaved, the callus layers), optional.</summary>
+    public MeshRenderer? canvasStaticMesh;
+
+    /// <summary>The surface the tools move on and paint through.</summary>
+    public MeshCollider? canvasCollider;
+
+    /// <summary>The customer's animated close-up head in this view; face views only.</summary>
+    public HeadAnimator? head;
+
+    /// <summary>The canvas's own animation; its trigger "GO" plays the finishing animation.</summary>
+    public Animator? canvasAnimation;
+
+    /// <summary>Backdrop of the foot views.</summary>
+    public SpriteRenderer? background;
+
+    /// <summary>Candidate places for the customer's key.</summary>
+    public List<Transform> keySpawnPoints = new();
+
+    /// <summary>Customer number for which the backdrop was last made.</summary>
+    protected int lastCharacter;
+
+    /// <summary>Switches the collider on; a skinned surface gives it its current pose, once.</summary>
+    public void BakeCollider(MeshCollider? customCollider = null)
+    {
+        MeshCollider? collider = customCollider ?? canvasCollider;
+        if (collider is null) return;
+        collider.enabled = true;
+        collider.gameObject.SetActive(true);
+        if (canvasMesh is null || collider.sharedMesh is not null) return;
+        var baked = new Mesh(canvasMesh.name + " (collider)");
+        canvasMesh.BakeMesh(baked);
+        collider.sharedMesh = baked;
+    }
+
+    /// <summary>
+    /// Puts the customer's skin on the canvas mesh: texture <paramref name="blackTextureNumber"/> of the
+    /// settings' skin list for a dark-skinned girl, <paramref name="whiteTextureNumber"/> for everyone else.
+    /// </summary>
+    public void ChangeSkin(int whiteTextureNumber, int blackTextureNumber, bool skinned)
+    {
+        Character customer = Level.instance.currentCharacter;
+        int index = !customer.male && customer.black ? blackTextureNumber : whiteTextureNumber;
+        Renderer? renderer = skinned
+            ? canvasMesh ?? throw new InvalidOperationException("a skinned skin change needs the canvas's skinned mesh")
+            : canvasStaticMesh;
+        if (renderer is null) return;
+        string[] skins = User.instance.settings.skinTextures;
+        if ((uint)index >= (uint)skins.Length) return;
+        Texture2D? texture = renderer.host.TryGetService(out ICharacterArt art) ? art.Texture(skins[index]) : null;
+        if (texture is not null) renderer.material?.SetTexture(Shader.MainTex, texture);
+    }
+
+    /// <summary>Dresses the head of this view like the current customer (rest pose, eyes, skin, clothes).</summary>
+    public void PrepareHead()
+    {
+        if (head is null) return;
+        Character customer = Level.instance.currentCharacter;
+        head.Reset();
+        if (customer.info.eyesTexture is { } eyes) head.SetEyes(eyes.texture);
+        head.ChangeSkin(customer.black);
+        head.WearBody();
+    }
+
+    /// <summary>The head's eyes follow the tool; with a movement the head also turns.</summary>
+    public void AnimateHead(Vector3 toolPosition, Vector3? moveDirection = null)
+    {
+        if (head is null) return;
+        head.LookEyes(toolPosition);
+        if (moveDirection is { } move) head.MoveHead(move);
+    }
+
+    /// <summary>Head and eyes back to rest.</summary>
+    public void ResetHead()
+    {
+        if (head is null) return;
+        head.ResetHead();
+        head.ResetEyes();
+    }
+
+    // TODO(guide lines): show, scroll and fade the view's curved guide lines once the line renderer joins
+    // the procedures; until then a canvas has no lines and these do nothing, as for a view without lines.
+
+    /// <summary>Shows the guide lines of this view.</summary>
+    public virtual void GetLinesReady()
+    {
+    }
+
+    /// <summary>Scrolls the guide lines' texture; call every frame.</summary>
+    public virtual void AnimateLines()
+    {
+    }
+
+    /// <summary>Fades the guide lines out.</summary>
+    public virtual void HideLines()
+    {
+    }
+
+    /// <summary>
+    /// Makes the blurred backdrop of a foot view, once per customer.
+    /// TODO(backdrop): render the customer small and blur it once the parallel blur joins the procedures;
+    /// until then only the once-per-customer bookkeeping runs and the backdrop keeps its authored sprite.
+    /// </summary>
+    public virtual void BakeBackground(Character character)
+    {
+        int number = User.instance.currentCharacter;
+        if (number == lastCharacter) return;
+        lastCharacter = number;
+        _ = character;
+    }
+
+    /// <summary>
+    /// Places the customer's key at a random key point, if she carries one and this is her first
+    /// procedure; null otherwise. The key service is optional: a salon without keys never spawns one.
+    /// </summary>
+    public GameObject? SpawnKey()
+    {
+        if (Level.instance.currentProcedure != 0 || keySpawnPoints.Count == 0) return null;
+        EngineHost host = EngineHost.RequireCurrent();
+        if (!host.TryGetService(out IKeySpawner keys) || !keys.RequestKey(User.instance.totalCharacters)) return null;
+        Utilities.Shuffle(keySpawnPoints, true);
+        return keys.SpawnKey(keySpawnPoints[0]);
+    }
+}
