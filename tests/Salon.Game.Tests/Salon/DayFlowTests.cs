@@ -146,4 +146,25 @@ public sealed class DayFlowTests
         Assert.Equal(1, ((FakeShaveBeard)f.level.beardShaveManager!).checks);
         Assert.Equal(0, ((FakeShaveBrows)f.level.shaveBrowsGirl!).checks);
     }
+
+    [Fact]
+    public void With_three_keys_the_chest_room_opens_first_and_the_finish_screen_waits_for_it_to_close()
+    {
+        var f = DayFixture.Start(DayFixture.Content(DayFixture.Girl(P.Lips)));
+        FakeChestRoom room = new GameObject("ChestRoom").AddComponent<FakeChestRoom>();
+        f.ui.chestRoom = room;
+        f.user.collectedKeys = 3;
+        f.AdvanceUntil(() => room.opened == 1, 16f, "the chest room");
+        f.host.Advance(3f);
+        Assert.False(f.ui.finishModule.gameObject.activeSelf);
+        Assert.Empty(f.log.resets);
+
+        room.Close();
+        f.host.Advance(0.5f);
+        Assert.True(f.ui.finishModule.gameObject.activeSelf);
+        Assert.Equal(["makeupManager"], f.log.resets);
+        room.Close();
+        f.host.Advance(0.5f);
+        Assert.Equal(["makeupManager"], f.log.resets);
+    }
 }

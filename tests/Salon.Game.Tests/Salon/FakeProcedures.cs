@@ -137,3 +137,11 @@ internal static class FakeProcedures
         return manager;
     }
 }
+
+/// <summary>A chest room that opens and closes when told.</summary>
+internal sealed class FakeChestRoom : UIChestRoom
+{
+    public int opened;
+    public override void OpenChestRoom() => opened++;
+    public void Close() => RaiseChestRoomClose();
+}
