@@ -167,4 +167,19 @@ public sealed class DayFlowTests
         f.host.Advance(0.5f);
         Assert.Equal(["makeupManager"], f.log.resets);
     }
+
+    [Fact]
+    public void A_day_past_the_table_is_reported_as_a_random_row()
+    {
+        var analytics = new MemoryAnalytics();
+        var content = DayFixture.Content([[DayFixture.Girl(P.Lips)], [DayFixture.Girl(P.Wax)]]);
+        var f = DayFixture.Start(content, s =>
+        {
+            s.prefs.SetInt("Stage", 3);
+            s.host.SetService<IAnalytics>(analytics);
+        });
+        var start = analytics.events.Single(e => e.name == "level_start");
+        Assert.Equal(true, start.parameters.First(p => p.key == "level_random").value);
+        Assert.Equal("day_3_client_1", start.parameters.First(p => p.key == "level_name").value);
+    }
 }

@@ -145,3 +145,16 @@ internal sealed class FakeChestRoom : UIChestRoom
     public override void OpenChestRoom() => opened++;
     public void Close() => RaiseChestRoomClose();
 }
+
+/// <summary>A reward popup that counts its openings and closes when told.</summary>
+internal sealed class FakeGift : UIGift
+{
+    public int opened;
+    protected override void OnEnable() => opened++;
+
+    public void Close()
+    {
+        RaiseGiftClose();
+        gameObject.SetActive(false);
+    }
+}
