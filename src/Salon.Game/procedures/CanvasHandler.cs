@@ -5,10 +5,11 @@ namespace Salon.Game;
 
 /// <summary>
 /// The part of the customer one procedure works on, as its camera sees it: the camera pose, the surface
-/// meshes and their collider, the close-up head of the face views, the places a key may appear. Plain
-/// scene data held by its procedure manager; it acts only when the manager calls it, on the main thread.
+/// meshes and their collider, the close-up head of the face views, the places a key may appear. Scene
+/// data on the view's node, held by its procedure manager; it has no behaviour of its own and acts only
+/// when the manager calls it, on the main thread.
 /// </summary>
-public class CanvasHandler
+public class CanvasHandler : Component
 {
     /// <summary>Local position of the user-camera node for this view; also where the camera drift rests.</summary>
     public Vector3 cameraPosition;
@@ -67,14 +68,16 @@ public class CanvasHandler
         if (renderer is null) return;
         string[] skins = User.instance.settings.skinTextures;
         if ((uint)index >= (uint)skins.Length) return;
-        Texture2D? texture = renderer.host.TryGetService(out ICharacterArt art) ? art.Texture(skins[index]) : null;
+        Texture2D? texture = host.TryGetService(out ICharacterArt art) ? art.Texture(skins[index]) : null;
         if (texture is not null) renderer.material?.SetTexture(Shader.MainTex, texture);
     }
 
-    /// <summary>Dresses the head of this view like the current customer (rest pose, eyes, skin, clothes).</summary>
+    /// <summary>Dresses the head of this view like the current customer (rest pose, eyes, skin, clothes) and shows it.</summary>
     public void PrepareHead()
     {
         if (head is null) return;
+        // The close-up heads rest switched off between face views, so they do not blink unseen.
+        head.gameObject.SetActive(true);
         Character customer = Level.instance.currentCharacter;
         head.Reset();
         if (customer.info.eyesTexture is { } eyes) head.SetEyes(eyes.texture);
@@ -97,6 +100,9 @@ public class CanvasHandler
         head.ResetHead();
         head.ResetEyes();
     }
+
+    /// <summary>Puts the head of this view away once its procedure has handed over the screen.</summary>
+    public void PutHeadAway() => head?.gameObject.SetActive(false);
 
     // TODO(guide lines): show, scroll and fade the view's curved guide lines once the line renderer joins
     // the procedures; until then a canvas has no lines and these do nothing, as for a view without lines.
@@ -136,7 +142,6 @@ public class CanvasHandler
     public GameObject? SpawnKey()
     {
         if (Level.instance.currentProcedure != 0 || keySpawnPoints.Count == 0) return null;
-        EngineHost host = EngineHost.RequireCurrent();
         if (!host.TryGetService(out IKeySpawner keys) || !keys.RequestKey(User.instance.totalCharacters)) return null;
         Utilities.Shuffle(keySpawnPoints, true);
         return keys.SpawnKey(keySpawnPoints[0]);

@@ -36,7 +36,7 @@ public class Shave : Procedure
     public Level.ProcedureEnvironmentSettings shaveZoneSettings = new();
 
     /// <summary>The view: camera pose, skull mesh, head, key points.</summary>
-    public CanvasHandler canvas = new();
+    public CanvasHandler canvas = null!;
 
     /// <summary>The razor.</summary>
     public ToolHandler shaveTool = null!;
@@ -277,5 +277,6 @@ public class Shave : Procedure
         hairGroups.Clear();
         remainHairs.Clear();
         User.instance.userInput.onHoverTouch.Remove(onHoverTouch);
+        canvas.PutHeadAway();
     }
 }

@@ -15,7 +15,7 @@ public static partial class ShavingArt
     public static Mesh SkullMesh(Vector3 centre, Vector3 radii)
     {
         const int rings = 9;
-        const float lowest = 64f * MathF.PI / 180f;
+        const float lowest = 58f * MathF.PI / 180f;
         var profile = new Vector2[rings + 1];
         for (int i = 0; i <= rings; i++)
         {

@@ -13,8 +13,8 @@ public static partial class ProcedureScenes
     /// <summary>Close-up heads are the customer's head scaled up this much (about 30 units across).</summary>
     public const float CloseUpScale = 85f;
 
-    /// <summary>How far in front of its subject a procedure camera stands.</summary>
-    private const float CameraDistance = 150f;
+    /// <summary>How far in front of its subject a procedure camera stands (the main camera sees 60 units deep).</summary>
+    private const float CameraDistance = 36f;
 
     private static readonly Vector3 headStage = new(600f, 0f, 0f);
     private static readonly Vector3 boyFaceStage = new(800f, 0f, 0f);
@@ -35,8 +35,11 @@ public static partial class ProcedureScenes
 
         HeadAnimator girl = CloseUpHead(art, false, Pivot(root.transform, "GirlFace", girlFaceStage), "GirlFaceHead");
         HeadAnimator boy = CloseUpHead(art, true, Pivot(root.transform, "BoyFace", boyFaceStage), "BoyFaceHead");
-        Backdrop(root.transform, HeadCentre(girlFaceStage, false) + new Vector3(0f, 0f, 60f), 220f, Palette.blush);
-        Backdrop(root.transform, HeadCentre(boyFaceStage, true) + new Vector3(0f, 0f, 60f), 220f, Palette.sky);
+        // Shown by the face views that use them.
+        girl.gameObject.SetActive(false);
+        boy.gameObject.SetActive(false);
+        Backdrop(root.transform, Pose(HeadCentre(girlFaceStage, false), 0f), 260f, Palette.blush);
+        Backdrop(root.transform, Pose(HeadCentre(boyFaceStage, true), 0f), 260f, Palette.sky);
 
         level.shaveManager = HeadShave(root.transform, art, layers);
         level.shaveBrowsGirl = Brows(root.transform, art, layers, girl, false);
@@ -94,35 +97,47 @@ public static partial class ProcedureScenes
         shave.boyHead.hairHolder.gameObject.SetActive(false);
         Vector3 centre = HeadCentre(headStage, false);
         Vector3 radii = HeadRadii(false) * 1.03f;
-        Backdrop(go.transform, centre + new Vector3(0f, -40f, 70f), 260f, Palette.mint);
 
         GameObject skull = ArtNodes.MeshNode(go.transform, "Skull", ShavingArt.SkullMesh(centre, radii), ArtMaterials.Lit("ShavedSkin", Color.white, art.RequireTexture("skin_head_shaved_light"), 0.12f));
         skull.layer = layers.surface;
         MeshCollider collider = skull.AddComponent<MeshCollider>();
         collider.sharedMesh = skull.GetComponent<MeshFilter>()!.sharedMesh;
 
-        (Vector3 camera, Vector3 euler) = Pose(centre + new Vector3(0f, radii.Y * 0.35f, 0f), 52f);
+        (Vector3 camera, Vector3 euler) = Pose(centre + new Vector3(0f, radii.Y * 0.3f, 0f), 40f);
+        Backdrop(go.transform, (camera, euler), 260f, Palette.mint);
         shave.shaveZoneSettings = View(36f, new Vector3(58f, 20f, 0f));
-        shave.canvas = new CanvasHandler { cameraPosition = camera, cameraEuler = euler, canvasStaticMesh = skull.GetComponent<MeshRenderer>(), canvasCollider = collider };
-        shave.hairTemplate = ShavingArt.Tuft(art, "Tuft", 3.4f, 9, layers.hair, 5);
+        shave.canvas = Canvas(go, camera, euler, null);
+        shave.canvas.canvasStaticMesh = skull.GetComponent<MeshRenderer>();
+        shave.canvas.canvasCollider = collider;
+        shave.hairTemplate = ShavingArt.Tuft(art, "Tuft", 5.2f, 9, layers.hair, 5);
         shave.hairGroupsCount = 12;
         shave.hairSpawnPoints = SkullPoints(go.transform, centre, radii, 26);
         shave.canvas.keySpawnPoints.AddRange(SkullPoints(go.transform, centre, radii, 4));
 
         Vector3 top = centre + new Vector3(0f, radii.Y + 0.5f, 0f);
-        ToolHandler razor = ToolRig(go.transform, "Razor", top, Quaternion.Identity, g => ShavingArt.HeadRazorSkins(g, art, 5f));
+        ToolHandler razor = ToolRig(go.transform, "Razor", top, Quaternion.Identity, g => ShavingArt.HeadRazorSkins(g, art, 8f));
         razor.toolName = "Shave Kit";
         razor.toolSpeed = 1.6f;
         razor.toolRotationMode = ToolHandler.RotateAxis.LookAtMoveDirection;
         razor.moveLayer = 1 << layers.surface;
         razor.invisibleWallLayer = 1 << layers.wall;
         razor.collisionLayer = 1 << layers.hair;
-        razor.collisionRadius = 2.4f;
+        razor.collisionRadius = 3f;
         razor.toolSfx = [FoamPuff(razor.toolRg.transform, 1f), FallingHair(razor.toolRg.transform, 2f)];
         shave.shaveTool = razor;
         shave.currentTool = razor;
         go.SetActive(false);
         return shave;
+    }
+
+    /// <summary>The view's canvas, on the manager's object.</summary>
+    private static CanvasHandler Canvas(GameObject owner, Vector3 camera, Vector3 euler, HeadAnimator? head)
+    {
+        CanvasHandler canvas = owner.AddComponent<CanvasHandler>();
+        canvas.cameraPosition = camera;
+        canvas.cameraEuler = euler;
+        canvas.head = head;
+        return canvas;
     }
 
     /// <summary>Points spread over the skull (a spiral from the crown), each turned so its up axis is the surface normal.</summary>
@@ -133,7 +148,7 @@ public static partial class ProcedureScenes
         float twist = count > 8 ? 2.39996f : 1.3f;
         for (int i = 0; i < count; i++)
         {
-            float theta = (count > 8 ? 8f + 47f * MathF.Sqrt((i + 0.5f) / count) : 20f + 10f * i) * MathF.PI / 180f;
+            float theta = (count > 8 ? 8f + 44f * MathF.Sqrt((i + 0.5f) / count) : 20f + 10f * i) * MathF.PI / 180f;
             float phi = i * twist;
             var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
             Vector3 p = centre + n * radii;
@@ -168,7 +183,7 @@ public static partial class ProcedureScenes
         Vector3 browLine = centre + new Vector3(0f, radii.Y * 0.48f, 0f);
         (Vector3 camera, Vector3 euler) = Pose(browLine + new Vector3(0f, -2f, 0f), 0f);
         brows.shaveZoneSettings = View(24f, new Vector3(28f, 12f, 0f));
-        brows.canvas = new CanvasHandler { cameraPosition = camera, cameraEuler = euler, head = head };
+        brows.canvas = Canvas(go, camera, euler, head);
         brows.canvas.keySpawnPoints.Add(ArtNodes.Node(go.transform, "KeyPoint", browLine + new Vector3(radii.X * 0.55f, 3f, -radii.Z)).transform);
         brows.hairTemplate = ShavingArt.Brows(art, male, layers.hair);
         brows.spawnPosition = Vector3.Zero;
@@ -198,7 +213,7 @@ public static partial class ProcedureScenes
         Vector3 chin = centre + new Vector3(0f, -radii.Y * 0.52f, 0f);
         (Vector3 camera, Vector3 euler) = Pose(chin + new Vector3(0f, 4f, 0f), 0f);
         beard.shaveZoneSettings = View(34f, new Vector3(24f, -10f, 0f));
-        beard.canvas = new CanvasHandler { cameraPosition = camera, cameraEuler = euler, head = head };
+        beard.canvas = Canvas(go, camera, euler, head);
         beard.canvas.keySpawnPoints.Add(ArtNodes.Node(go.transform, "KeyPoint", chin + new Vector3(-radii.X * 0.6f, 6f, -radii.Z)).transform);
         // A boy's beard is placed by the procedure 4.86 below the head node; its template is built that much higher.
         beard.hairTemplate = ShavingArt.Beard(art, male, layers.hair, layers.stubble, male ? -ShaveBeard.BoyBeardPosition : Vector3.Zero);

@@ -139,10 +139,12 @@ public static partial class ProcedureScenes
     }
 
     /// <summary>A soft backdrop behind a close-up, so the view is not the empty clear colour.</summary>
-    private static void Backdrop(Transform parent, Vector3 at, float size, Color color)
+    private static void Backdrop(Transform parent, (Vector3 position, Vector3 euler) camera, float size, Color color)
     {
         Material m = ArtMaterials.Glow("ShaveBackdrop", color);
         GameObject quad = ArtNodes.Model(parent, "Backdrop", m, b => b.Quad(size, size, Mat.identity));
-        quad.transform.position = at;
+        Quaternion facing = Rotation.Euler(camera.euler);
+        // Just inside the far end of the main camera's view.
+        quad.transform.SetPositionAndRotation(camera.position + Vector3.Transform(Vector3.UnitZ, facing) * 56f, facing);
     }
 }
