@@ -111,8 +111,9 @@ public static partial class ProcedureScenes
         shave.canvas.canvasCollider = collider;
         shave.hairTemplate = ShavingArt.Tuft(art, "Tuft", 5.2f, 9, layers.hair, 5);
         shave.hairGroupsCount = 12;
-        shave.hairSpawnPoints = SkullPoints(go.transform, centre, radii, 26);
-        shave.canvas.keySpawnPoints.AddRange(SkullPoints(go.transform, centre, radii, 4));
+        Vector3 towardsCamera = Vector3.Normalize(camera - centre);
+        shave.hairSpawnPoints = SkullPoints(go.transform, centre, radii, towardsCamera, 20);
+        shave.canvas.keySpawnPoints.AddRange(SkullPoints(go.transform, centre, radii, towardsCamera, 4));
 
         Vector3 top = centre + new Vector3(0f, radii.Y + 0.5f, 0f);
         ToolHandler razor = ToolRig(go.transform, "Razor", top, Quaternion.Identity, g => ShavingArt.HeadRazorSkins(g, art, 8f));
@@ -140,20 +141,24 @@ public static partial class ProcedureScenes
         return canvas;
     }
 
-    /// <summary>Points spread over the skull (a spiral from the crown), each turned so its up axis is the surface normal.</summary>
-    private static List<Transform> SkullPoints(Transform parent, Vector3 centre, Vector3 radii, int count)
+    /// <summary>
+    /// Points spread over the part of the skull the camera sees (a spiral from the crown, skipping the
+    /// back of the head), each turned so its up axis is the surface normal.
+    /// </summary>
+    private static List<Transform> SkullPoints(Transform parent, Vector3 centre, Vector3 radii, Vector3 towardsCamera, int count)
     {
         var holder = new GameObject(count > 8 ? "HairSpawnPoints" : "KeySpawnPoints", parent);
         var points = new List<Transform>(count);
-        float twist = count > 8 ? 2.39996f : 1.3f;
-        for (int i = 0; i < count; i++)
+        int candidates = count * 3;
+        for (int i = 0; i < candidates && points.Count < count; i++)
         {
-            float theta = (count > 8 ? 8f + 44f * MathF.Sqrt((i + 0.5f) / count) : 20f + 10f * i) * MathF.PI / 180f;
-            float phi = i * twist;
+            float theta = (8f + 44f * MathF.Sqrt((i + 0.5f) / candidates)) * MathF.PI / 180f;
+            float phi = i * 2.39996f + (count > 8 ? 0f : 1f);
             var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
             Vector3 p = centre + n * radii;
             Vector3 normal = Vector3.Normalize((p - centre) / (radii * radii));
-            GameObject point = ArtNodes.Node(holder.transform, "Point" + i, Vector3.Zero);
+            if (Vector3.Dot(normal, towardsCamera) < 0.3f) continue;
+            GameObject point = ArtNodes.Node(holder.transform, "Point" + points.Count, Vector3.Zero);
             point.transform.SetPositionAndRotation(p, Rotation.FromToRotation(Vector3.UnitY, normal));
             points.Add(point.transform);
         }
