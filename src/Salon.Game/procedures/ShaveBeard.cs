@@ -112,8 +112,10 @@ public partial class ShaveBeard : ShaveBrows
     {
         if (!isOn) return;
         currentTool.MoveAboveSurface(move3);
-        if (shaveTool.gameObject.activeSelf && isMoving) shaveTool.RaycastTool(onHairHit);
-        if (sprayTool.gameObject.activeSelf && isMoving)
+        // The razor shrinks away at the switch but its object stays on until the reset: only the tool in
+        // play may act, or hairs left by the side button would vanish under a razor that is gone.
+        if (shaveTool.gameObject.activeSelf && currentTool == shaveTool && isMoving) shaveTool.RaycastTool(onHairHit);
+        if (sprayTool.gameObject.activeSelf && currentTool == sprayTool && isMoving)
         {
             AnimateBeardSpray();
             sprayTool.RaycastTool(onPointHit);
