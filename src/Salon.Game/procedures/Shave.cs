@@ -245,6 +245,8 @@ public class Shave : Procedure
         isMoving = false;
         moveDirection = Vector2.Zero;
         shaveTool.toolRg.transform.TweenScale(0f, 0.5f);
+        // A zoom still running (a quick finish with the side button) must not carry over into the next view.
+        Tween.Kill(UIManager.instance.mainCamera);
         GameObject own = gameObject;
         Tween.DelayedCall(FinishDelay, () => Level.instance.FinishProcedure(own, resetAction), ignoreTimeScale: true);
         if (canvas.head is { } head)
