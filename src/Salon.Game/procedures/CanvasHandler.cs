@@ -35,6 +35,12 @@ public class CanvasHandler : Component
     /// <summary>Backdrop of the foot views.</summary>
     public SpriteRenderer? background;
 
+    /// <summary>
+    /// Whether the head of this view wears the customer's hair (a boy's); the head-shaving view keeps
+    /// it off, its tufts are the hair. A customer whose head was shaved shows none anywhere.
+    /// </summary>
+    public bool showsCustomerHair = true;
+
     /// <summary>Candidate places for the customer's key.</summary>
     public List<Transform> keySpawnPoints = new();
 
@@ -83,6 +89,16 @@ public class CanvasHandler : Component
         if (customer.info.eyesTexture is { } eyes) head.SetEyes(eyes.texture);
         head.ChangeSkin(customer.black);
         head.WearBody();
+        head.hairHolder.gameObject.SetActive(showsCustomerHair && !HeadShaved(customer));
+    }
+
+    /// <summary>A customer whose hair models are all switched off has had her head shaved.</summary>
+    private static bool HeadShaved(Character customer)
+    {
+        if (customer.hairSlot is not { childCount: > 0 } slot) return false;
+        for (int i = 0; i < slot.childCount; i++)
+            if (slot.GetChild(i).gameObject.activeSelf) return false;
+        return true;
     }
 
     /// <summary>The head's eyes follow the tool; with a movement the head also turns.</summary>

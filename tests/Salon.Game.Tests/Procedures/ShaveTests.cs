@@ -87,6 +87,22 @@ public sealed class ShaveTests
         Assert.False(m.shaveTool.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_head_shave_the_close_up_head_of_his_next_face_procedure_has_no_hair_either(bool shavedFirst)
+    {
+        ShavingStage s = shavedFirst ? Boy(P.Shave, P.ShaveBrows) : Boy(P.ShaveBrows);
+        if (shavedFirst)
+        {
+            Shave head = s.level.shaveManager!;
+            Assert.False(head.canvas.head!.hairHolder.gameObject.activeSelf, "the tufts are the hair in the head view");
+            while (head.remainHairs.Count > 0) head.RemoveHair(head.remainHairs[0]);
+            s.AdvanceUntil(() => s.level.shaveBrowsBoy!.isOn, 8f, "the brows to take over");
+        }
+        Assert.Equal(!shavedFirst, s.level.shaveBrowsBoy!.canvas.head!.hairHolder.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_boy_with_brows_and_beard_later_in_his_list_shows_them_from_his_first_face_procedure_made_once()
     {

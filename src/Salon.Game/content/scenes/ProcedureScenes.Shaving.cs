@@ -92,9 +92,6 @@ public static partial class ProcedureScenes
         Transform pivot = Pivot(go.transform, "Heads", headStage);
         shave.girlHead = CloseUpHead(art, false, pivot, "GirlHead");
         shave.boyHead = CloseUpHead(art, true, pivot, "BoyHead");
-        // The tufts stand in for the hair here: a boy's own hair copy stays hidden.
-        shave.girlHead.hairHolder.gameObject.SetActive(false);
-        shave.boyHead.hairHolder.gameObject.SetActive(false);
         Vector3 centre = HeadCentre(headStage, false);
         Vector3 radii = HeadRadii(false) * 1.03f;
 
@@ -107,6 +104,8 @@ public static partial class ProcedureScenes
         Backdrop(go.transform, (camera, euler), 260f, Palette.mint);
         shave.shaveZoneSettings = View(36f, new Vector3(58f, 20f, 0f));
         shave.canvas = Canvas(go, camera, euler, null);
+        // The tufts stand in for the hair here: a boy's own hair copy stays hidden.
+        shave.canvas.showsCustomerHair = false;
         shave.canvas.canvasStaticMesh = skull.GetComponent<MeshRenderer>();
         shave.canvas.canvasCollider = collider;
         shave.hairTemplate = ShavingArt.Tuft(art, "Tuft", 5.2f, 9, layers.hair, 5);
