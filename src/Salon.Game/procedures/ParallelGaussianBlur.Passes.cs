@@ -98,9 +98,18 @@ public sealed partial class ParallelGaussianBlur
         }
     }
 
-    /// <summary>The sliding window along rows; each worker owns whole rows.</summary>
+    /// <summary>
+    /// The sliding window along rows; each worker owns whole rows. The window sums are the running sums
+    /// of the sliding window (the first texel counted r + 1 times plus the first r, then one texel in
+    /// and one out per step, the edge texels repeated past both ends), taken as differences of the row's
+    /// prefix sums: the same integers, but free of the step-to-step chain, so the interior of a row is
+    /// averaged a vector at a time.
+    /// </summary>
     private sealed class HorizontalPass : IParallelRange
     {
+        // Rows up to this width keep their prefix sums on the stack; wider ones borrow a pooled array.
+        private const int StackRow = 2048;
+
         private int[] src = [], dst = [];
         private int w, r;
 
@@ -116,31 +125,43 @@ public sealed partial class ParallelGaussianBlur
 
         public void Run(int fromInclusive, int toExclusive)
         {
+            int[]? pooled = w + 1 > StackRow ? System.Buffers.ArrayPool<int>.Shared.Rent(w + 1) : null;
+            Span<int> prefix = pooled is null ? stackalloc int[StackRow] : pooled;
+            for (int i = fromInclusive; i < toExclusive; i++) Row(i * w, prefix);
+            if (pooled is not null) System.Buffers.ArrayPool<int>.Shared.Return(pooled);
+        }
+
+        private void Row(int t, Span<int> prefix)
+        {
             int[] s = src, d = dst;
-            double a = 1.0 / (r + r + 1);
-            for (int i = fromInclusive; i < toExclusive; i++)
+            d.AsSpan(t, w).CopyTo(s.AsSpan(t, w));
+            ReadOnlySpan<int> row = s.AsSpan(t, w);
+            int running = 0;
+            prefix[0] = 0;
+            for (int k = 0; k < row.Length; k++)
             {
-                int t = i * w;
-                d.AsSpan(t, w).CopyTo(s.AsSpan(t, w));
-                int first = s[t], last = s[t + w - 1];
-                int sum = (r + 1) * first;
-                for (int j = 0; j < r; j++) sum += s[t + j];
-                for (int j = 0; j <= r; j++)
+                running += row[k];
+                prefix[k + 1] = running;
+            }
+
+            // prefix[k] is the sum of the texels before k; a window [j − r, j + r] inside the row sums
+            // to prefix[j + r + 1] − prefix[j − r], and the texels past an end count as the edge texel.
+            double a = 1.0 / (r + r + 1);
+            int first = row[0], last = row[w - 1];
+            for (int j = 0; j < r; j++) d[t + j] = RoundedAverage((r - j) * first + prefix[j + r + 1], a);
+            int at = r, end = w - r;
+            if (VectorRounding.UsableFor(r))
+            {
+                int lanes = Vector<int>.Count;
+                var factor = new Vector<float>((float)a);
+                for (; at + lanes <= end; at += lanes)
                 {
-                    sum += s[t + r + j] - first;
-                    d[t + j] = RoundedAverage(sum, a);
-                }
-                for (int j = r + 1; j < w - r; j++)
-                {
-                    sum += s[t + r + j] - s[t + j - r - 1];
-                    d[t + j] = RoundedAverage(sum, a);
-                }
-                for (int j = w - r; j < w; j++)
-                {
-                    sum += last - s[t + j - r - 1];
-                    d[t + j] = RoundedAverage(sum, a);
+                    Vector<int> sums = new Vector<int>(prefix[(at + r + 1)..]) - new Vector<int>(prefix[(at - r)..]);
+                    VectorRounding.Average(sums, factor).CopyTo(d, t + at);
                 }
             }
+            for (; at < end; at++) d[t + at] = RoundedAverage(prefix[at + r + 1] - prefix[at - r], a);
+            for (int j = end; j < w; j++) d[t + j] = RoundedAverage(prefix[w] - prefix[j - r] + (j + r - (w - 1)) * last, a);
         }
     }
 
