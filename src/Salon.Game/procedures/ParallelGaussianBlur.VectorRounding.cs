@@ -13,7 +13,7 @@ public sealed partial class ParallelGaussianBlur
     /// for windows narrower than 16,000 texels it rounds to the same integer as the exact average, and
     /// so does the double-precision product of the scalar path.</para>
     /// </summary>
-    private static class VectorRounding
+    internal static class VectorRounding
     {
         // Adding 1.5 × 2^23 pushes the fraction out of a float's mantissa, which rounds it to the
         // nearest integer (halves to even); subtracting it again leaves that integer exactly.
