@@ -27,6 +27,8 @@ public sealed class WorkerPool : IDisposable
 
     // Loops come in quick runs (a blur is a chain of them), and waking a sleeping thread costs more
     // than a small loop, so a helper that runs out of work watches for more for a moment first.
+    private const int HelpEverySpins = 4;
+
     private static readonly long spinTicks = Stopwatch.Frequency / 20_000;
 
     private readonly object gate = new();
@@ -129,9 +131,12 @@ public sealed class WorkerPool : IDisposable
 
         lock (gate) Close(job);
         // Chunks taken by helpers may still be running; no new helper can join once the job is closed.
+        // Meanwhile the caller lends a hand to the other open loops (the other channels of a blur, say)
+        // instead of only spinning.
         var spin = new SpinWait();
         while (Volatile.Read(ref job.completed) < job.chunkCount || Volatile.Read(ref job.helpers) > 0)
         {
+            if (spin.Count % HelpEverySpins == 0 && HelpOnce()) continue;
             spin.SpinOnce(sleep1Threshold: -1);
         }
 
@@ -139,6 +144,18 @@ public sealed class WorkerPool : IDisposable
         job.Clear();
         lock (gate) spare.Push(job);
         error?.Throw();
+    }
+
+    /// <summary>Runs the chunks left of some other open job; false when there was none to join.</summary>
+    private bool HelpOnce()
+    {
+        if (Volatile.Read(ref openCount) == 0) return false;
+        Job? other;
+        lock (gate) other = Attach();
+        if (other is null) return false;
+        other.Work();
+        Interlocked.Decrement(ref other.helpers);
+        return true;
     }
 
     private Job Rent()
