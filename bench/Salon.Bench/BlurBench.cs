@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
@@ -48,6 +49,8 @@ public class BlurBench
         {
             AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(5).WithIterationCount(20));
             AddColumnProvider(DefaultConfig.Instance.GetColumnProviders().ToArray());
+            // On a shared machine the best runs say most about the blur itself.
+            AddColumn(StatisticColumn.Min, StatisticColumn.Median);
             AddLogger(DefaultConfig.Instance.GetLoggers().ToArray());
             AddExporter(DefaultConfig.Instance.GetExporters().ToArray());
             AddAnalyser(DefaultConfig.Instance.GetAnalysers().ToArray());

@@ -36,6 +36,7 @@ public sealed class WorkerPool : IDisposable
     private readonly Stack<Job> spare = new();
     private Job[] open = new Job[4];
     private int openCount;
+    private int published;
     private int helpersRunning;
     private int helpersWaiting;
     private bool disposed;
@@ -123,6 +124,7 @@ public sealed class WorkerPool : IDisposable
             if (openCount == open.Length) Array.Resize(ref open, openCount * 2);
             open[openCount] = job;
             Volatile.Write(ref openCount, openCount + 1);
+            Volatile.Write(ref published, published + 1);
             while (helpersRunning < maxWorkers - 1) StartHelper();
             if (helpersWaiting > 0) Monitor.PulseAll(gate);
         }
@@ -149,7 +151,7 @@ public sealed class WorkerPool : IDisposable
     /// <summary>Runs the chunks left of some other open job; false when there was none to join.</summary>
     private bool HelpOnce()
     {
-        if (Volatile.Read(ref openCount) == 0) return false;
+        if (!WorkInSight()) return false;
         Job? other;
         lock (gate) other = Attach();
         if (other is null) return false;
@@ -172,37 +174,75 @@ public sealed class WorkerPool : IDisposable
 
     private void HelperLoop()
     {
+        // The version of the open list at which this helper last found nothing to join. Spinning
+        // watches only that number, which changes once per published job, rather than the counters of
+        // the jobs in flight, which the working threads keep changing.
+        int seen = Volatile.Read(ref published) - 1;
         while (true)
         {
-            long until = Stopwatch.GetTimestamp() + spinTicks;
-            while (Volatile.Read(ref openCount) == 0 && Stopwatch.GetTimestamp() < until) Thread.SpinWait(20);
+            if (Volatile.Read(ref published) == seen)
+            {
+                // Spinning backs off into yields, so on a busy machine the threads with work get the cores.
+                long until = Stopwatch.GetTimestamp() + spinTicks;
+                var spin = new SpinWait();
+                while (Volatile.Read(ref published) == seen && Stopwatch.GetTimestamp() < until) spin.SpinOnce(sleep1Threshold: -1);
+            }
 
             Job? job;
             lock (gate)
             {
-                while ((job = Attach()) is null)
+                job = Attach();
+                if (job is null)
                 {
                     if (disposed)
                     {
                         helpersRunning--;
                         return;
                     }
+                    if (published != seen)
+                    {
+                        seen = published;
+                        continue;
+                    }
                     helpersWaiting++;
                     bool woken = Monitor.Wait(gate, idleMilliseconds);
                     helpersWaiting--;
-                    if (!woken && !disposed && (job = Attach()) is null)
+                    job = Attach();
+                    if (job is null)
                     {
-                        helpersRunning--;
-                        return;
+                        if (!woken || disposed)
+                        {
+                            helpersRunning--;
+                            return;
+                        }
+                        seen = published;
+                        continue;
                     }
-                    if (job is not null) break;
                 }
             }
 
             job.Work();
             // After this the job's owner may reuse it: it is not touched again.
             Interlocked.Decrement(ref job.helpers);
+            seen = Volatile.Read(ref published) - 1;
         }
+    }
+
+    /// <summary>
+    /// A look without the gate at whether some open job has chunks left and room for one more thread,
+    /// so waiting threads only take the gate when there is something to join. What it sees may be
+    /// stale; <see cref="Attach"/> decides under the gate.
+    /// </summary>
+    private bool WorkInSight()
+    {
+        Job[] jobs = Volatile.Read(ref open);
+        int n = Math.Min(Volatile.Read(ref openCount), jobs.Length);
+        for (int i = 0; i < n; i++)
+        {
+            Job? job = Volatile.Read(ref jobs[i]);
+            if (job is not null && job.hasWork && 1 + Volatile.Read(ref job.helpers) < maxWorkers) return true;
+        }
+        return false;
     }
 
     /// <summary>Under the gate: joins the first open job that has chunks left and room for one more thread.</summary>
