@@ -71,6 +71,19 @@ public sealed class LineGuideTests
     }
 
     [Fact]
+    public void A_line_of_one_marker_bakes_to_an_empty_mesh()
+    {
+        var stage = new Stage(Vector3.Zero, markers: [new(0.1f, 0.2f, -0.5f)]);
+
+        stage.line.GetLineReady();
+        stage.host.AdvanceFrames(2);
+
+        Assert.True(stage.line.isBaked);
+        Assert.Equal(1, stage.line.lineRenderer.positionCount);
+        Assert.Equal(0, stage.line.outputMeshFilter.sharedMesh!.vertexCount);
+    }
+
+    [Fact]
     public void Baking_waits_for_the_end_of_the_second_frame_and_uses_the_camera_as_it_then_stands()
     {
         var stage = new Stage(Vector3.Zero);
