@@ -14,6 +14,9 @@ internal sealed class AppOptions
     public string? dumpSounds;
     public string? contactSheet;
     public string? galleryShots;
+    public bool autoplay;
+    public int days;
+    public string? balance;
 
     /// <summary>"sim": the stand-in ad network; "off": no ads (rewards granted at once).</summary>
     public string ads = "sim";
@@ -27,7 +30,12 @@ internal sealed class AppOptions
         usage: salon-day [options]
           --data-dir DIR            keep saves and logs in DIR
           --seed N                  seed the random generator (repeatable runs)
-          --headless                run without a window (virtual clock; use with --quit-after)
+          --headless                run without a window (virtual clock; use with --quit-after
+                                    or --autoplay)
+          --autoplay                the demo player plays: in the window, or with --headless
+          --days N                  with --autoplay: quit after N days (exit code 0; non-zero
+                                    on an error or when play is stuck for 120 s)
+          --balance FILE            play the day table (and unlock list) of a balance JSON file
           --screenshot PATH         write a PNG of the window ...
           --screenshot-at SECONDS   ... that many seconds after start (may repeat as a pair)
           --quit-after SECONDS      quit cleanly after SECONDS
@@ -60,6 +68,14 @@ internal sealed class AppOptions
                     o.seed = seed;
                     break;
                 case "--headless": o.headless = true; break;
+                case "--autoplay": o.autoplay = true; break;
+                case "--days":
+                    string d = Value(args, ref i, a);
+                    if (!int.TryParse(d, NumberStyles.Integer, CultureInfo.InvariantCulture, out int days) || days < 1)
+                        throw new FormatException($"--days expects a whole number of days of at least 1, got '{d}'");
+                    o.days = days;
+                    break;
+                case "--balance": o.balance = Value(args, ref i, a); break;
                 case "--reset": o.reset = true; break;
                 case "--gallery": o.gallery = true; break;
                 case "--dump-sounds": o.dumpSounds = Value(args, ref i, a); break;
@@ -79,6 +95,7 @@ internal sealed class AppOptions
                 default: rest.Add(a); break;
             }
         }
+        if (o.days > 0 && !o.autoplay) throw new FormatException("--days needs --autoplay");
         return o;
     }
 

@@ -15,6 +15,7 @@ public static class LoadingScene
         Loading loading = go.AddComponent<Loading>();
         loading.loadingSlider = ui.loadingSlider;
         loading.gdpr = ui.gdpr;
+        loading.agreeButton = ui.agreeButton;
         loading.privacyPolicyUrl = config.privacyPolicyUrl;
         ui.agreeButton.onClick.AddListener(loading.AgreeGDPR);
         ui.policyButton.onClick.AddListener(loading.GDPRLinks);
