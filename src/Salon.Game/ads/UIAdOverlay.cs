@@ -29,12 +29,14 @@ public sealed class UIAdOverlay : Component
     public Text statusText = null!;
     public Text countdownText = null!;
     public Image countdownRing = null!;
+    public Image doneMark = null!;
     public Image artBackdrop = null!;
     public Image artImage = null!;
     public Image actionFace = null!;
     public Image actionLip = null!;
     public RectTransform rays = null!;
     public RectTransform progressFill = null!;
+    public Image progressImage = null!;
     public readonly List<PromoCard> cards = new();
 
     public GameObject banner = null!;
@@ -70,6 +72,8 @@ public sealed class UIAdOverlay : Component
     protected override void Awake()
     {
         for (int i = 0; i < seconds.Length; i++) seconds[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Each run starts its round of cards somewhere else (repeatable with the run's seed).
+        if (cards.Count > 0) cardIndex = new Random(host.seed).Next(cards.Count) - 1;
     }
 
     protected override void Start()
@@ -133,15 +137,19 @@ public sealed class UIAdOverlay : Component
         rays.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(time.realtimeSinceStartup * 0.35 % Math.Tau));
 
         watchedToEnd = n.showingFinished;
-        if (watchedToEnd && !finishedShown)
+        if (!watchedToEnd) return;
+        if (!finishedShown)
         {
             finishedShown = true;
             bool rewarded = n.showing!.Value.format == AdFormat.Rewarded;
-            statusText.text = rewarded ? "Reward earned!" : "Thanks for watching!";
+            statusText.text = rewarded ? "Reward earned! Close to collect" : "Thanks for watching!";
             countdownText.text = "";
-            countdownRing.fillAmount = 0f;
-            closeControl.localScale = new Vector3(1.15f, 1.15f, 1f);
+            countdownRing.fillAmount = 1f;
+            doneMark.gameObject.SetActive(true);
         }
+        // The close control beats gently until it is tapped.
+        float beat = 1.08f + 0.07f * MathF.Sin((float)(time.realtimeSinceStartup * 6.0 % Math.Tau));
+        closeControl.localScale = new Vector3(beat, beat, 1f);
     }
 
     // A new ad: the next card, its colours and words, the countdown from the top.
@@ -149,6 +157,7 @@ public sealed class UIAdOverlay : Component
     {
         finishedShown = false;
         shownSeconds = -1;
+        doneMark.gameObject.SetActive(false);
         closeControl.localScale = Vector3.One;
         if (cards.Count > 0)
         {
@@ -163,8 +172,10 @@ public sealed class UIAdOverlay : Component
             actionFace.color = card.colour;
             actionLip.color = card.colourDark;
             countdownRing.color = card.colour;
+            doneMark.color = card.colour;
+            progressImage.color = card.colour;
         }
-        statusText.text = format == AdFormat.Rewarded ? "Watch to the end for your reward" : "Ad";
+        statusText.text = format == AdFormat.Rewarded ? "Watch to the end for your reward" : "Back to your salon soon";
     }
 
     private void SyncBanner(SimulatedAdMediation n)

@@ -1,5 +1,6 @@
 using Salon.Engine;
 using Salon.Engine.Ads;
+using Salon.Engine.UI;
 using Salon.Game;
 
 namespace Salon.Game.Tests.Ads;
@@ -166,5 +167,30 @@ public sealed class AdOverlayTests
         var s = new AdScene();
         Assert.Equal([LimitedDataUseInit.Option], s.ads.dataProcessingOptions);
         Assert.Equal((1, 1000), (s.ads.dataProcessingCountry, s.ads.dataProcessingState));
+    }
+
+    [Fact]
+    public void Frames_of_a_counting_down_ad_over_the_banner_allocate_nothing()
+    {
+        AdScene s = new AdScene(new SimulatedAdSettings { fillRate = 1.0, initLatency = 0.2f, loadLatency = 0.3f, rewardedSeconds = 60f }).ToSalon();
+        ADManager.ShowRewardedAd(_ => { }, "shop");
+        var lists = new List<UIDrawList>();
+        for (int i = 0; i < 70; i++)
+        {
+            s.host.AdvanceFrames(1);
+            UISystem.Of(s.host).GetDrawLists(lists);
+        }
+        // Two seconds of frames, so the countdown turns over within each window.
+        long allocated = AllocationProbe.Steady(() =>
+        {
+            for (int i = 0; i < 120; i++)
+            {
+                s.host.AdvanceFrames(1);
+                UISystem.Of(s.host).GetDrawLists(lists);
+            }
+        });
+        Assert.True(s.overlay.isShowing);
+        Assert.True(s.overlay.isBannerShowing);
+        Assert.Equal(0, allocated);
     }
 }

@@ -17,6 +17,9 @@ public static class AdOverlayUiBuilder
     /// <summary>Above the salon's screens, its popups and its black cover.</summary>
     public const int SortingOrder = 1000;
 
+    // The lip under a lavender button.
+    private static Color LavenderDark => UiColors.Hex(0x8C79C9);
+
     public static UIAdOverlay Build(ADManager manager, Icons? icons = null)
     {
         ArgumentNullException.ThrowIfNull(manager);
@@ -35,7 +38,7 @@ public static class AdOverlayUiBuilder
         overlay.cards.AddRange(Cards(icons, art));
         overlay.bannerCards.AddRange(overlay.cards);
         BuildBanner(canvas.rectTransform, overlay, icons);
-        BuildFullScreen(canvas.rectTransform, overlay, art);
+        BuildFullScreen(canvas.rectTransform, overlay, art, icons);
 
         manager.overlay = overlay;
         return overlay;
@@ -49,12 +52,12 @@ public static class AdOverlayUiBuilder
         new("Upgrade your salon!", "New decor, comfy furniture and softer light make every customer smile.", "UPGRADE",
             art.arrowUp, UiColors.teal, UiColors.tealDark),
         new("Fill your piggy bank!", "Every customer of the day drops coins in it. Break it open at the end!", "LET'S GO",
-            icons.coin, UiColors.gold, UiColors.goldDark),
+            icons.coin, UiColors.coral, UiColors.coralDark),
         new("New tools to unlock!", "Serve customers to unlock scissors, wax and more.", "PLAY NOW",
-            icons.scissors, UiColors.coral, UiColors.coralDark),
+            icons.scissors, UiColors.lavenderDeep, LavenderDark),
     ];
 
-    private static void BuildFullScreen(RectTransform root, UIAdOverlay overlay, Art art)
+    private static void BuildFullScreen(RectTransform root, UIAdOverlay overlay, Art art, Icons icons)
     {
         RectTransform screen = UiKit.Stretch("FullScreenAd", root);
         overlay.fullScreen = UiKit.Group(screen.gameObject);
@@ -78,6 +81,7 @@ public static class AdOverlayUiBuilder
         Sparkle(backdrop, art, new Vector2(0.2f, 0.3f), 80f);
         Sparkle(backdrop, art, new Vector2(0.78f, 0.72f), 110f);
         Sparkle(backdrop, art, new Vector2(0.3f, 0.78f), 56f);
+        AdTag(backdrop, new Vector2(24f, -24f), 1.4f);
 
         RectTransform headline = UiKit.Element("Headline", card, new Vector2(0.5f, 1f), new Vector2(0f, -850f), new Vector2(820f, 120f));
         overlay.headlineText = UiKit.Label(headline, "", 72f, UiColors.navy);
@@ -101,16 +105,16 @@ public static class AdOverlayUiBuilder
         UiKit.Panel(track, UiColors.lavender, 12f);
         RectTransform fill = UiKit.Stretch("Fill", track);
         fill.anchorMax = new Vector2(0f, 1f);
-        UiKit.Panel(fill, UiColors.coral, 12f);
+        overlay.progressImage = UiKit.Panel(fill, UiColors.coral, 12f);
         overlay.progressFill = fill;
 
-        BuildCountdown(screen, overlay, art);
+        BuildCountdown(screen, overlay, art, icons);
         BuildClose(screen, overlay, art);
         screen.gameObject.SetActive(false);
     }
 
     // The countdown: a pill at the top left with the seconds in a draining ring and what the ad gives.
-    private static void BuildCountdown(RectTransform screen, UIAdOverlay overlay, Art art)
+    private static void BuildCountdown(RectTransform screen, UIAdOverlay overlay, Art art, Icons icons)
     {
         RectTransform pill = UiKit.Element("Countdown", screen, new Vector2(0f, 1f), new Vector2(40f, -50f), new Vector2(700f, 130f), new Vector2(0f, 1f));
         UiKit.Shadow(screen, pill, 65f, 8f);
@@ -124,6 +128,8 @@ public static class AdOverlayUiBuilder
         overlay.countdownRing.fillOrigin = 2;
         overlay.countdownRing.fillClockwise = true;
         overlay.countdownText = UiKit.Label(UiKit.Stretch("Seconds", ringRect), "", 50f, UiColors.navy);
+        overlay.doneMark = UiKit.Picture(UiKit.Stretch("Done", ringRect, 26f), icons.check);
+        overlay.doneMark.gameObject.SetActive(false);
 
         RectTransform status = UiKit.Stretch("Status", pill);
         status.offsetMin = new Vector2(140f, 0f);
@@ -163,12 +169,9 @@ public static class AdOverlayUiBuilder
         UiKit.Panel(card, UiColors.cream, 26f);
         RectTransform disc = UiKit.Element("Disc", card, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(84f, 84f));
         overlay.bannerDisc = UiKit.Panel(disc, UiColors.coral, 42f);
-        overlay.bannerArt = UiKit.Picture(UiKit.Stretch("Picture", disc, 12f), icons.scissors);
+        overlay.bannerArt = UiKit.Picture(UiKit.Stretch("Picture", disc, 8f), icons.scissors);
 
-        RectTransform tag = UiKit.Element("AdTag", card, new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(62f, 34f), new Vector2(0f, 1f));
-        UiKit.Panel(tag, UiColors.gold, 10f);
-        Text tagText = UiKit.Label(UiKit.Stretch("Text", tag), "AD", 24f, UiColors.white);
-        tagText.outlineWidth = 0f;
+        AdTag(card, new Vector2(8f, -8f), 1f);
 
         RectTransform text = UiKit.Stretch("Text", card);
         text.offsetMin = new Vector2(124f, 0f);
@@ -187,6 +190,14 @@ public static class AdOverlayUiBuilder
         overlay.bannerButton.targetGraphic = overlay.bannerBackground;
         overlay.bannerButton.transition = SelectableTransition.None;
         go.SetActive(false);
+    }
+
+    // The little gold "AD" sticker in a top-left corner.
+    private static void AdTag(RectTransform parent, Vector2 at, float scale)
+    {
+        RectTransform tag = UiKit.Element("AdTag", parent, new Vector2(0f, 1f), at, new Vector2(62f, 34f) * scale, new Vector2(0f, 1f));
+        UiKit.Panel(tag, UiColors.gold, 10f * scale);
+        UiKit.Label(UiKit.Stretch("Text", tag), "AD", 24f * scale, UiColors.white);
     }
 
     private static void Bubble(RectTransform parent, Vector2 anchor, float size) =>
