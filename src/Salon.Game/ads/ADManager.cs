@@ -1,6 +1,7 @@
 using Salon.Engine;
 using Salon.Engine.Ads;
 using Salon.Engine.Audio;
+using Salon.Engine.Platform;
 using Salon.Engine.Tweening;
 
 namespace Salon.Game;
@@ -60,6 +61,7 @@ public sealed partial class ADManager : Component
     private Loading? loading;
     private string lastSceneName = "";
     private bool bannerHooked;
+    private bool fingerOnAd;
     private AdFormat playingFormat;
     private int showSerial;
 
@@ -154,6 +156,22 @@ public sealed partial class ADManager : Component
         mediation.ShowBanner(bannerADUnitId);
     }
 
+    /// <summary>
+    /// True while a full-screen ad is up, and after it until the finger that closed it has been lifted:
+    /// the salon's input ignores the finger meanwhile, so taps on an ad never reach the game.
+    /// </summary>
+    public bool holdsFinger
+    {
+        get
+        {
+            if (isADPlaying) return true;
+            if (!fingerOnAd) return false;
+            if (host.TryGetService(out IPointer pointer) && (pointer.primaryHeld || pointer.primaryUp)) return true;
+            fingerOnAd = false;
+            return false;
+        }
+    }
+
     /// <summary>The game stops while a full-screen ad is up; returns the number of this showing.</summary>
     private int PauseForAd(AdFormat format)
     {
@@ -176,6 +194,7 @@ public sealed partial class ADManager : Component
     {
         if (!isADPlaying) return;
         isADPlaying = false;
+        fingerOnAd = true;
         time.timeScale = 1f;
         AudioSource? music = AudioHandler.instance?.musicSource;
         if (music is not null && AudioHandler.musicOn && !music.isPlaying)

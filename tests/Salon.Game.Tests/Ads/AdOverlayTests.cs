@@ -105,6 +105,28 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
+    public void A_finger_that_closes_an_ad_is_not_read_as_a_swipe_on_the_salon()
+    {
+        AdScene s = new AdScene().ToSalon();
+        s.Tap(s.ui.startModule.startButton);
+        Assert.True(s.user.gameIsRunning);
+        int swipes = 0;
+        s.user.userInput.onSwipe.Add(_ => swipes++);
+
+        // A press on the salon, an ad over it before the finger is lifted, then the close tap far to the right.
+        s.finger.Press(new System.Numerics.Vector2(40f, 400f));
+        s.host.AdvanceFrames(1);
+        ADManager.ShowInterstitialAd("wax_procedure", null);
+        s.host.AdvanceFrames(1);
+        s.finger.Release();
+        s.Wait(0.5f);
+        s.Tap(s.overlay.closeControl);
+        s.Wait(0.2f);
+        Assert.False(s.overlay.isShowing);
+        Assert.Equal(0, swipes);
+    }
+
+    [Fact]
     public void The_ad_screen_outlives_the_salons_daily_reload()
     {
         AdScene s = new AdScene().ToSalon();
