@@ -154,6 +154,23 @@ public sealed class AdManagerTests
         Assert.True(rig.manager.isADPlaying);
     }
 
+    [Fact]
+    public void A_network_with_a_partial_fill_fails_some_loads_and_the_game_still_gets_its_ads()
+    {
+        var host = new EngineHost(new EngineHostOptions { seed = 11 });
+        var ads = new SimulatedAdMediation(host, settings: new SimulatedAdSettings { fillRate = 0.5, loadLatency = 0f });
+        int filled = 0, failed = 0;
+        ads.adLoaded += (_, _) => filled++;
+        ads.adLoadFailed += (_, _) => failed++;
+        for (int i = 0; i < 200; i++)
+        {
+            ads.LoadRewarded("reward");
+            host.AdvanceFrames(1);
+        }
+        Assert.InRange(filled, 70, 130);
+        Assert.Equal(200, filled + failed);
+    }
+
     [Theory]
     [InlineData(1, 2f)]
     [InlineData(5, 32f)]
