@@ -21,6 +21,7 @@ public sealed class UIAdOverlay : Component
     // Scene data, filled by the builder.
     public CanvasGroup fullScreen = null!;
     public RectTransform closeControl = null!;
+    public RectTransform closeFace = null!;
     public Button closeButton = null!;
     public Button actionButton = null!;
     public Text actionText = null!;
@@ -127,7 +128,7 @@ public sealed class UIAdOverlay : Component
         float duration = MathF.Max(n.showingDuration, 1e-3f);
         float done = Math.Clamp(n.showingElapsed / duration, 0f, 1f);
         progressFill.anchorMax = new Vector2(done, 1f);
-        countdownRing.fillAmount = 1f - done;
+        countdownRing.fillAmount = n.showingFinished ? 1f : 1f - done;
         int left = Math.Clamp((int)MathF.Ceiling(n.showingRemaining), 0, seconds.Length - 1);
         if (left != shownSeconds)
         {
@@ -144,12 +145,11 @@ public sealed class UIAdOverlay : Component
             bool rewarded = n.showing!.Value.format == AdFormat.Rewarded;
             statusText.text = rewarded ? "Reward earned! Close to collect" : "Thanks for watching!";
             countdownText.text = "";
-            countdownRing.fillAmount = 1f;
             doneMark.gameObject.SetActive(true);
         }
         // The close control beats gently until it is tapped.
         float beat = 1.08f + 0.07f * MathF.Sin((float)(time.realtimeSinceStartup * 6.0 % Math.Tau));
-        closeControl.localScale = new Vector3(beat, beat, 1f);
+        closeFace.localScale = new Vector3(beat, beat, 1f);
     }
 
     // A new ad: the next card, its colours and words, the countdown from the top.
@@ -158,7 +158,7 @@ public sealed class UIAdOverlay : Component
         finishedShown = false;
         shownSeconds = -1;
         doneMark.gameObject.SetActive(false);
-        closeControl.localScale = Vector3.One;
+        closeFace.localScale = Vector3.One;
         if (cards.Count > 0)
         {
             cardIndex = (cardIndex + 1) % cards.Count;

@@ -215,4 +215,20 @@ public sealed class AdOverlayTests
         Assert.True(s.overlay.isBannerShowing);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void The_demo_player_watches_a_rewarded_video_to_its_end_and_closes_it_with_the_finger()
+    {
+        AdScene s = new AdScene().ToSalon();
+        _ = new AutoplayBot(s.host, new AutoplayOptions());
+        var answers = new List<bool>();
+        ADManager.ShowRewardedAd(answers.Add, "shop");
+        s.Wait(9f);
+        Assert.True(s.overlay.isShowing);
+        Assert.Empty(answers);
+        s.Wait(3f);
+        Assert.Equal([true], answers);
+        Assert.False(s.overlay.isShowing);
+        Assert.Equal(["watched"], s.Results("video_ads_watch").Where(r => r == "watched" || r == "canceled"));
+    }
 }

@@ -141,15 +141,19 @@ public static class AdOverlayUiBuilder
         overlay.statusText.horizontalOverflow = HorizontalWrapMode.Wrap;
     }
 
+    // The close control keeps still where the finger lands; only its face beats once the ad is over.
     private static void BuildClose(RectTransform screen, UIAdOverlay overlay, Art art)
     {
         RectTransform close = UiKit.Element("Close", screen, new Vector2(1f, 1f), new Vector2(-105f, -115f), new Vector2(130f, 130f));
-        UiKit.Shadow(screen, close, 65f, 8f);
-        Image disc = UiKit.Panel(close, UiColors.white, 65f, catchesPointer: true);
-        UiKit.Picture(UiKit.Stretch("Cross", close, 34f), art.cross, UiColors.navy);
+        UiKit.Panel(close, Color.white.WithAlpha(0f), 65f, catchesPointer: true);
+        RectTransform face = UiKit.Stretch("Face", close);
+        UiKit.Panel(UiKit.Element("Shadow", face, UiKit.Centre, new Vector2(0f, -8f), new Vector2(130f, 130f)), UiColors.shadow, 65f);
+        Image disc = UiKit.Panel(UiKit.Stretch("Disc", face), UiColors.white, 65f);
+        UiKit.Picture(UiKit.Stretch("Cross", face, 34f), art.cross, UiColors.navy);
         overlay.closeButton = close.gameObject.AddComponent<Button>();
         overlay.closeButton.targetGraphic = disc;
         overlay.closeControl = close;
+        overlay.closeFace = face;
     }
 
     // The banner: a strip the width of the window in the network's colour, the promotion on a rounded card.
