@@ -230,4 +230,33 @@ public sealed class LineGuideTests
         stage.line.AnimateLine();
         Assert.Equal(0.3f, stage.line.lineRenderer.material!.mainTextureOffset.X, 4);
     }
+
+    private sealed class Wiggle : Component
+    {
+        public CurvedLineRenderer line = null!;
+
+        protected override void Update()
+        {
+            line.linePoints[1].transform.position += new Vector3(0f, 0.001f, 0f);
+            line.AnimateLine();
+        }
+    }
+
+    [Fact]
+    public void Scrolling_a_baked_line_and_following_moving_markers_allocate_nothing_per_frame()
+    {
+        var stage = new Stage(Vector3.Zero);
+        stage.line.GetLineReady();
+        stage.line.gameObject.AddComponent<Animate>().line = stage.line;
+        CurvedLineRenderer live = CurvedLineRenderer.Create(stage.head, "live", [new(-0.5f, 0f, -0.5f), new(0f, 0.3f, -0.6f), new(0.5f, 0f, -0.5f)]);
+        live.realtimeMode = true;
+        live.gameObject.SetActive(true);
+        live.gameObject.AddComponent<Wiggle>().line = live;
+        stage.host.AdvanceFrames(10);
+
+        long bytes = AllocationProbe.Steady(() => stage.host.AdvanceFrames(30));
+
+        Assert.Equal(0, bytes);
+        Assert.True(stage.line.isBaked);
+    }
 }
