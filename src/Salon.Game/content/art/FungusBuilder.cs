@@ -118,7 +118,8 @@ public static class FungusBuilder
         Vector2 best = new(0f, 0.45f);
         for (int tries = 0; tries < 60; tries++)
         {
-            var uv = new Vector2(0.22f + (float)rng.NextDouble() * 0.56f, 0.06f + (float)rng.NextDouble() * 0.84f);
+            // On the body of the sole, clear of the rounded heel and of the toes.
+            var uv = new Vector2(0.22f + (float)rng.NextDouble() * 0.56f, 0.1f + (float)rng.NextDouble() * 0.68f);
             if (!FootBuilder.InsideSole(uv, 0.3f)) continue;
             Vector2 p = FootBuilder.FromUV(uv);
             best = p;

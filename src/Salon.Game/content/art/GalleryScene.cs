@@ -269,6 +269,7 @@ public static partial class GalleryScene
             stops[stops.IndexOf(stop)] = stop with { enter = () => { headStage?.SetActive(false); kitStage.SetActive(false); enter(); } };
         }
 
+        if (options.onlyStops is { } only) stops.RemoveAll(s => !s.name.StartsWith(only, StringComparison.Ordinal));
         var director = new GameObject("Gallery").AddComponent<GalleryDirector>();
         director.Configure(room, stops, options);
         return director;

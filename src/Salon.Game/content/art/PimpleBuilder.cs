@@ -65,7 +65,7 @@ public static class PimpleBuilder
                 b.Ellipsoid(V(0.09f, 0.07f, 0.08f) * (1f + 0.15f * (i % 2)), Mat.identity, 6, 4);
             });
             // Staggered heights: the bits come out one after another as the core rises.
-            bit.transform.localPosition = V(MathF.Cos(a) * r, 0.12f + 0.05f * i, MathF.Sin(a) * r);
+            bit.transform.localPosition = V(MathF.Cos(a) * r, 0.02f + 0.04f * i, MathF.Sin(a) * r);
             Rigidbody body = bit.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.mass = 0.05f;

@@ -50,7 +50,8 @@ public static partial class ProcedureToolsBuilder
             _ => (Palette.white, Palette.sky, Palette.teal),
         };
         var b = new MeshBuilder();
-        Vector3 back = V(0f, 0f, -0.09f);
+        // The can stands behind its nozzle, so nothing of it reaches past the jet.
+        Vector3 back = V(0f, 0f, skin switch { 0 => -0.13f, 1 => -0.155f, _ => -0.17f });
         b.color = body;
         if (skin == 1)
         {
@@ -118,6 +119,13 @@ public static partial class ProcedureToolsBuilder
                 Vector3 loop = V(-s * 0.07f, -0.16f, z - 0.006f);
                 b.Capsule(V(0f, -0.01f, z - 0.006f), loop + V(s * ring * 0.6f, ring * 0.7f, 0f), 0.016f, Mat.identity, 6, 1);
                 b.Torus(ring, 0.018f, Mat.TR(loop, V(90f, 0f, 0f)), 12, 5);
+                // The golden pair has a finger rest on one handle and a jewelled screw; the curved pair just the rest.
+                if (skin > 0 && s > 0) b.Capsule(loop + V(-s * 0.02f, -ring, 0f), loop + V(-s * 0.05f, -ring - 0.07f, 0f), 0.014f, Mat.identity, 6, 1);
+                if (skin == 1 && s < 0)
+                {
+                    b.color = Palette.coral;
+                    b.Sphere(0.018f, Mat.T(0f, 0f, 0.012f), 8, 4);
+                }
             });
         }
         ArtNodes.Node(root.transform, ArtNames.ToolTip, Vector3.Zero);
@@ -203,8 +211,8 @@ public static partial class ProcedureToolsBuilder
             b.color = Palette.Hex(0x9A918A);
             b.Cylinder(0.05f, 0.05f, 0.2f, 0.01f, Mat.TR(V(-0.1f, 0f, -0.05f), V(0f, 0f, -90f)), 12);
             b.color = Palette.teal;
-            b.RoundedBox(V(0.24f, 0.12f, 0.12f), 0.04f, Mat.T(0f, -0.03f, -0.1f), 2);
-            b.RoundedBox(V(0.13f, 0.5f, 0.11f), 0.05f, Mat.TR(V(0f, -0.33f, -0.2f), V(-20f, 0f, 0f)), 2);
+            b.RoundedBox(V(0.24f, 0.12f, 0.12f), 0.04f, Mat.T(0f, -0.03f, -0.1f));
+            b.RoundedBox(V(0.13f, 0.5f, 0.11f), 0.05f, Mat.TR(V(0f, -0.33f, -0.2f), V(-20f, 0f, 0f)));
             b.color = Palette.white;
             b.Cylinder(0.025f, 0.025f, 0.02f, 0.008f, Mat.TR(V(0f, -0.3f, -0.25f), V(-110f, 0f, 0f)), 8);
         }),

@@ -103,7 +103,7 @@ public static partial class ProcedureToolsBuilder
             if (skin == 3)
             {
                 b.color = Palette.gold;
-                for (int k = 0; k < 3; k++) b.Torus(0.048f, 0.008f, Mat.Along(V(0f, 0.6f + 0.1f * k, -0.49f - 0.066f * k), V(0f, 0.7f, -0.55f)), 10, 4);
+                for (int k = 0; k < 3; k++) b.Torus(0.048f, 0.008f, Mat.Along(V(0f, 0.6f + 0.1f * k, -0.49f - 0.066f * k), V(0f, 0.7f, -0.55f)), 8, 3);
             }
         });
     }
@@ -159,11 +159,11 @@ public static partial class ProcedureToolsBuilder
             }
             else if (skin == 3)
             {
-                b.RoundedBox(V(0.16f, 0.2f, 0.03f), 0.015f, Mat.TR(V(0f, -0.06f, -0.02f), V(-18f, 0f, 0f)), 2);
+                b.RoundedBox(V(0.16f, 0.2f, 0.03f), 0.015f, Mat.TR(V(0f, -0.06f, -0.02f), V(-18f, 0f, 0f)));
             }
             else
             {
-                b.RoundedBox(V(0.13f, 0.18f, 0.05f), 0.025f, Mat.TR(V(0f, -0.07f, -0.025f), V(-18f, 0f, 0f)), 2);
+                b.RoundedBox(V(0.13f, 0.18f, 0.05f), 0.025f, Mat.TR(V(0f, -0.07f, -0.025f), V(-18f, 0f, 0f)));
             }
             b.color = ferrule;
             b.Cylinder(0.05f, 0.04f, 0.1f, 0.01f, Mat.Along(neck, neck + Down(0.1f)), 10);
@@ -173,9 +173,9 @@ public static partial class ProcedureToolsBuilder
                 for (int k = 0; k < 3; k++)
                 {
                     Vector3 a = neck + Down(0.1f + 0.21f * k), c = neck + Down(0.3f + 0.21f * k);
-                    b.Cylinder(0.035f, 0.035f, 0.2f, 0.01f, Mat.Along(a, c), 8);
+                    b.Cylinder(0.035f, 0.035f, 0.2f, 0.01f, Mat.Along(a, c), 7);
                     b.color = Palette.woodMid;
-                    b.Torus(0.037f, 0.008f, Mat.Along(c, c + Down(0.01f)), 8, 4);
+                    b.Torus(0.037f, 0.008f, Mat.Along(c, c + Down(0.01f)), 7, 3);
                     b.color = handle;
                 }
             }
