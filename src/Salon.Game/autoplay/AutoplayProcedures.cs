@@ -12,5 +12,8 @@ internal static class AutoplayProcedures
         if (level.shaveBrowsBoy is { } browsBoy) into.Add(new ShaveAutoplay(browsBoy));
         if (level.beardShaveGirl is { } beardGirl) into.Add(new ShaveAutoplay(beardGirl));
         if (level.beardShaveManager is { } beardBoy) into.Add(new ShaveAutoplay(beardBoy));
+        if (level.faceBlobsManager is { } blobsGirl) into.Add(new BlobsAutoplay(blobsGirl));
+        if (level.faceBlobsBoyManager is { } blobsBoy) into.Add(new BlobsAutoplay(blobsBoy));
+        if (level.footBlobsManager is { } blobsFoot) into.Add(new BlobsAutoplay(blobsFoot));
     }
 }

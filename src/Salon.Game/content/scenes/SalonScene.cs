@@ -60,6 +60,7 @@ public static class SalonScene
         level.boyTemplate = MakeCustomerTemplate(kit, kit.boy);
         level.backgroundCharacters = MakeExtras(level, kit);
         ProcedureScenes.BuildShaving(level, art);
+        ProcedureScenes.BuildBlobs(level, art);
 
         // The portrait camera: off except while a picture is taken.
         var capture = new GameObject("CaptureCamera");

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Salon.Engine;
+using Salon.Game.Content.Art;
+
+namespace Salon.Game;
+
+/// <summary>The pimple views: the girl's and the boy's face (on the shared close-up heads) and the sole.</summary>
+public static partial class ProcedureScenes
+{
+    /// <summary>Pimples per face procedure, and per sole.</summary>
+    private const int FaceBlobsCount = 4, FootBlobsCount = 4;
+
+    /// <summary>World size of a face pimple's base radius, and of a foot pimple's.</summary>
+    private const float FacePimpleScale = 1.25f, FootPimpleScale = 1.4f;
+
+    /// <summary>Seconds of pressing a face pimple takes to burst, and a foot pimple.</summary>
+    private const float FacePimpleSeconds = 1.2f, FootPimpleSeconds = 1f;
+
+    /// <summary>The popper models are about one unit long; at this size the loop rings a pimple.</summary>
+    private const float PopperScale = 14f;
+
+    /// <summary>How tall the sole stands in the view (the foot model is about one unit from heel to toe).</summary>
+    private const float FootScale = 30f;
+
+    private static readonly Vector3 footStage = new(1600f, 400f, 0f);
+
+    /// <summary>Gentler than the shaving views: the pus bits roll down the skin rather than drop out of sight.</summary>
+    private static readonly Vector3 blobGravity = new(0f, -45f, 0f);
+
+    /// <summary>Builds the pimple views and hands their managers to <paramref name="level"/>; the face views use the shaving views' heads.</summary>
+    public static void BuildBlobs(Level level, ArtLibrary art)
+    {
+        EngineHost host = art.host;
+        ShavingLayers layers = Layers(host);
+        int pimpleLayer = Layer(host, "Pimple");
+        var root = new GameObject("PimpleViews");
+        Material guide = CurvedLineRenderer.CreateGuideMaterial();
+        HeadAnimator girl = level.shaveBrowsGirl?.canvas.head ?? CloseUpHead(art, false, Pivot(root.transform, "GirlFace", girlFaceStage), "GirlFaceHead");
+        HeadAnimator boy = level.shaveBrowsBoy?.canvas.head ?? CloseUpHead(art, true, Pivot(root.transform, "BoyFace", boyFaceStage), "BoyFaceHead");
+        level.faceBlobsManager = FaceBlobs(root.transform, art, layers, pimpleLayer, guide, girl, false);
+        level.faceBlobsBoyManager = FaceBlobs(root.transform, art, layers, pimpleLayer, guide, boy, true);
+        if (art.GetModel(ArtNames.FootTemplate) is not null) level.footBlobsManager = FootBlobs(root.transform, art, layers, pimpleLayer, guide);
+    }
+
+    private static Level.ProcedureEnvironmentSettings BlobView(float orthographicSize, Vector3 light)
+    {
+        Level.ProcedureEnvironmentSettings view = View(orthographicSize, light);
+        view.gravity = blobGravity;
+        return view;
+    }
+
+    private static Blobs FaceBlobs(Transform root, ArtLibrary art, ShavingLayers layers, int pimpleLayer, Material guide, HeadAnimator head, bool male)
+    {
+        var go = new GameObject(male ? "FaceBlobsBoy" : "FaceBlobsGirl", root);
+        Blobs blobs = go.AddComponent<Blobs>();
+        Vector3 stage = male ? boyFaceStage : girlFaceStage;
+        Vector3 centre = HeadCentre(stage, male);
+        Vector3 radii = HeadRadii(male);
+        (Vector3 camera, Vector3 euler) = Pose(centre + new Vector3(0f, -1.5f, 0f), 0f);
+        blobs.enironmentSettings = BlobView(20f, new Vector3(26f, 8f, 0f));
+        blobs.canvas = Canvas(go, camera, euler, head);
+
+        // The skin the popper slides on: the face's ellipsoid, felt but not seen.
+        var surface = new MeshBuilder();
+        surface.Ellipsoid(radii, Mat.T(centre.X, centre.Y, centre.Z), 28, 20);
+        var skin = new GameObject("FaceSurface", go.transform) { layer = layers.surface };
+        MeshCollider collider = skin.AddComponent<MeshCollider>();
+        collider.sharedMesh = surface.ToMesh("FaceSurface");
+        blobs.canvas.canvasCollider = collider;
+
+        // The spots travel with the head: laid out where its face is at the start of the procedure.
+        GameObject spots = GameObject.Instantiate(art.GetModel(male ? ArtNames.BoyFaceSpots : ArtNames.GirlFaceSpots)!, head.head.transform);
+        spots.name = "PimpleSpots";
+        blobs.blobSpawns = Children(spots.transform.Find(ArtNames.BlobSpawns));
+        blobs.canvas.keySpawnPoints.AddRange(Children(spots.transform.Find(ArtNames.KeySpawns)));
+        blobs.blobsCount = FaceBlobsCount;
+        blobs.blobTemplate = PimpleTemplate(go.transform, art, false, pimpleLayer, guide, FacePimpleScale, FacePimpleSeconds);
+
+        Vector3 front = centre - new Vector3(0f, 0f, radii.Z);
+        blobs.tool = Popper(go.transform, art, "Pimple Popper", front, pimpleLayer, layers);
+        FrameWalls(go.transform, new Vector3(centre.X, centre.Y - 1.5f, centre.Z - radii.Z * 0.6f), new Vector2(radii.X * 0.62f, radii.Y * 0.85f), layers.wall);
+        go.SetActive(false);
+        return blobs;
+    }
+
+    private static Blobs FootBlobs(Transform root, ArtLibrary art, ShavingLayers layers, int pimpleLayer, Material guide)
+    {
+        var go = new GameObject("FootBlobs", root);
+        Blobs blobs = go.AddComponent<Blobs>();
+        blobs.foot = true;
+        GameObject foot = GameObject.Instantiate(art.GetModel(ArtNames.FootTemplate)!, go.transform);
+        foot.name = "Foot";
+        foot.transform.position = footStage;
+        foot.transform.localScale = new Vector3(FootScale);
+        Vector3 centre = footStage + new Vector3(0f, FootScale * 0.5f, 0f);
+        (Vector3 camera, Vector3 euler) = Pose(centre, 0f);
+        blobs.enironmentSettings = BlobView(18f, new Vector3(20f, -10f, 0f));
+        blobs.canvas = Canvas(go, camera, euler, null);
+        Transform sole = foot.transform.Find(ArtNames.Sole)!;
+        sole.gameObject.layer = layers.surface;
+        blobs.canvas.canvasMesh = sole.GetComponent<SkinnedMeshRenderer>();
+        blobs.canvas.canvasCollider = sole.GetComponent<MeshCollider>();
+        blobs.canvas.canvasAnimation = foot.GetComponent<Animator>();
+        blobs.canvas.keySpawnPoints.AddRange(Children(foot.transform.Find(ArtNames.KeySpawns)));
+        blobs.blobSpawns = Children(foot.transform.Find(ArtNames.BlobSpawns));
+        blobs.specialSpawns = Children(foot.transform.Find(ArtNames.SpecialSpawns));
+        blobs.blobsCount = FootBlobsCount;
+        blobs.blobTemplate = PimpleTemplate(go.transform, art, true, pimpleLayer, guide, FootPimpleScale, FootPimpleSeconds);
+        Backdrop(go.transform, (camera, euler), 260f, Palette.lavender);
+
+        Vector3 front = centre - new Vector3(0f, 0f, 1f);
+        blobs.tool = Popper(go.transform, art, "Foot Popper", front, pimpleLayer, layers);
+        FrameWalls(go.transform, new Vector3(centre.X, centre.Y, footStage.Z - 3f), new Vector2(FootScale * 0.2f, FootScale * 0.5f), layers.wall);
+        go.SetActive(false);
+        return blobs;
+    }
+
+    /// <summary>The children of <paramref name="holder"/> in order (none without a holder).</summary>
+    private static List<Transform> Children(Transform? holder)
+    {
+        var list = new List<Transform>();
+        if (holder is null) return list;
+        for (int i = 0; i < holder.childCount; i++) list.Add(holder.GetChild(i));
+        return list;
+    }
+
+    /// <summary>
+    /// A pimple of the art kit dressed for play and kept switched off under <paramref name="parent"/>: its
+    /// <see cref="Blob"/> (or <see cref="FootBlob"/>) wired to the model's parts, the guide ring, the effects.
+    /// </summary>
+    private static GameObject PimpleTemplate(Transform parent, ArtLibrary art, bool foot, int layer, Material guide, float scale, float seconds)
+    {
+        GameObject go = GameObject.Instantiate(art.GetModel(foot ? ArtNames.FootPimple : ArtNames.FacePimple)!, parent);
+        go.name = foot ? "FootPimple" : "Pimple";
+        go.layer = layer;
+        go.transform.localScale = new Vector3(scale);
+        Blob blob = foot ? go.AddComponent<FootBlob>() : go.AddComponent<Blob>();
+        Transform t = go.transform;
+        blob.blobMesh = t.Find(ArtNames.PimpleMesh)!.GetComponent<SkinnedMeshRenderer>()!;
+        blob.blooob = t.Find(ArtNames.PimpleCore);
+        blob.col = go.GetComponent<SphereCollider>()!;
+        // Found by the popper, but it must not push the pus bits out of it.
+        blob.col.isTrigger = true;
+        blob.timeToDestroy = seconds;
+        var bits = new List<Rigidbody>();
+        if (blob.blooob?.Find(ArtNames.PimpleBits) is { } holder)
+        {
+            for (int i = 0; i < holder.childCount; i++)
+                if (holder.GetChild(i).GetComponent<Rigidbody>() is { } body) bits.Add(body);
+        }
+        blob.blobs = [.. bits];
+        if (t.Find(ArtNames.PimpleRing) is { } ring)
+        {
+            var markers = new Vector3[ring.childCount];
+            for (int i = 0; i < markers.Length; i++) markers[i] = ring.GetChild(i).localPosition;
+            ring.gameObject.SetActive(false);
+            blob.tutorialLineRenderer = CurvedLineRenderer.Create(t, "GuideLine", markers, guide, 0.22f);
+        }
+        blob.endFx = Splash(t, foot);
+        blob.pressFx = Ooze(t, foot);
+        if (blob is FootBlob footBlob)
+        {
+            footBlob.afterBlob = t.Find(ArtNames.PimpleMark)?.GetComponent<SkinnedMeshRenderer>();
+            footBlob.blackTextures = [.. ArtNames.FootPimpleDarkTextures.Select(art.RequireTexture)];
+        }
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The burst: a splash of pus drops out of the top of the pimple.</summary>
+    private static ParticleSystem Splash(Transform parent, bool foot)
+    {
+        ParticleSystem ps = Effect(parent, "BurstSplash", 1f);
+        ps.transform.localPosition = new Vector3(0f, 0.4f, 0f);
+        ps.bursts.Add(new ParticleBurst(0f, 16, 22));
+        ps.shapeType = ParticleSystemShapeType.Cone;
+        ps.shapeAngle = 40f;
+        ps.shapeRadius = 0.3f;
+        ps.startLifetime = new MinMaxCurve(0.35f, 0.6f);
+        ps.startSpeed = new MinMaxCurve(6f, 12f);
+        ps.startSize = new MinMaxCurve(0.25f, 0.5f);
+        ps.gravityModifier = 0.6f;
+        ps.startColor = foot ? new Color(1f, 0.9f, 0.8f, 1f) : new Color(1f, 0.95f, 0.7f, 1f);
+        return ps;
+    }
+
+    /// <summary>While pressed: a slow ooze of tiny drops at the top of the pimple.</summary>
+    private static ParticleSystem Ooze(Transform parent, bool foot)
+    {
+        ParticleSystem ps = Effect(parent, "PressOoze", 1f);
+        ps.transform.localPosition = new Vector3(0f, 0.45f, 0f);
+        ps.looping = true;
+        ps.rateOverTime = 14f;
+        ps.shapeType = ParticleSystemShapeType.Sphere;
+        ps.shapeRadius = 0.2f;
+        ps.startLifetime = new MinMaxCurve(0.25f, 0.45f);
+        ps.startSpeed = new MinMaxCurve(0.5f, 1.5f);
+        ps.startSize = new MinMaxCurve(0.12f, 0.25f);
+        ps.gravityModifier = 0.2f;
+        ps.startColor = foot ? new Color(1f, 0.82f, 0.78f, 0.9f) : new Color(1f, 0.97f, 0.8f, 0.9f);
+        return ps;
+    }
+
+    /// <summary>
+    /// The popper of a pimple view: it slides on the skin (its up axis the skin's normal, starting facing the
+    /// camera at <paramref name="front"/>) and finds the pimples on <paramref name="pimpleLayer"/>.
+    /// </summary>
+    private static ToolHandler Popper(Transform parent, ArtLibrary art, string toolName, Vector3 front, int pimpleLayer, ShavingLayers layers)
+    {
+        Quaternion facing = Rotation.FromToRotation(Vector3.UnitY, -Vector3.UnitZ);
+        ToolHandler tool = ToolRig(parent, toolName.Replace(" ", "", StringComparison.Ordinal), front - Vector3.UnitZ * 0.5f, facing, g => PopperSkins(g, art, toolName));
+        tool.toolName = toolName;
+        tool.toolSpeed = 1.1f;
+        tool.toolRotationMode = ToolHandler.RotateAxis.Z;
+        tool.toolRotationAngle = new Vector2(-20f, 20f);
+        tool.moveLayer = 1 << layers.surface;
+        tool.invisibleWallLayer = 1 << layers.wall;
+        tool.collisionLayer = 1 << pimpleLayer;
+        tool.collisionRadius = 0.45f;
+        return tool;
+    }
+
+    /// <summary>One copy of each skin model of <paramref name="toolName"/>, in the catalogue's order.</summary>
+    private static GameObject[] PopperSkins(Transform graphic, ArtLibrary art, string toolName)
+    {
+        string[] names = ProcedureToolsBuilder.Tools.First(t => t.tool == toolName).skins;
+        var skins = new GameObject[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            skins[i] = GameObject.Instantiate(art.GetModel(names[i])!, graphic);
+            skins[i].transform.localScale = new Vector3(PopperScale);
+        }
+        return skins;
+    }
+}
