@@ -30,6 +30,12 @@ public class Blob : Component
     /// </summary>
     public const float CoreRisePerStep = 0.016f;
 
+    /// <summary>
+    /// Slack of the pressing time against <see cref="timeToDestroy"/>: summed physics steps drift by a few
+    /// float ulps, and a press of exactly that many steps must still count as complete.
+    /// </summary>
+    protected const float StepSlack = 1e-4f;
+
     /// <summary>Strength of the spin a pus bit gets when it comes out.</summary>
     public const float BitTorque = 10f;
 
@@ -99,7 +105,7 @@ public class Blob : Component
     public virtual void MoveBlobs()
     {
         if (finishTime >= 1f || destroyed) return;
-        if (time < timeToDestroy)
+        if (time < timeToDestroy - StepSlack)
         {
             time += host.time.fixedDeltaTime;
             if (blooob is not null) blooob.localPosition += Vector3.UnitY * (CoreRisePerStep / timeToDestroy);

@@ -48,7 +48,7 @@ public class FootBlob : Blob
     public override void MoveBlobs()
     {
         if (finishTime >= 1f || destroyed) return;
-        if (time < 1f) time += host.time.fixedDeltaTime / timeToDestroy;
+        if (time < 1f - StepSlack) time += host.time.fixedDeltaTime / timeToDestroy;
         else FinishBlob();
         Swell(time);
     }

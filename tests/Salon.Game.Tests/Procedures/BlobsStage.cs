@@ -28,8 +28,9 @@ internal sealed class BlobsStage
     public static BlobsStage Start(bool boy, bool black, Level.ProcedureType first = Level.ProcedureType.FaceBlobs, bool debug = false, params Level.ProcedureType[] then)
     {
         Level.ProcedureType[] list = [first, .. then];
-        ShavingStage s = ShavingStage.Start(ShavingStage.Day(ShavingStage.Customer(boy, black, list)),
-            before: debug ? f => f.user.settings.debug = true : null, waitForPlay: false);
+        Content.GameContent content = ShavingStage.Day(ShavingStage.Customer(boy, black, list));
+        content.settings.debug = debug;
+        ShavingStage s = ShavingStage.Start(content, waitForPlay: false);
         Blobs m = Manager(s.level, first, boy);
         s.AdvanceUntil(() => m.playing, 20f, "the pimples to be in play");
         return new BlobsStage(s, m);

@@ -216,7 +216,7 @@ public static partial class ProcedureScenes
         tool.moveLayer = 1 << layers.surface;
         tool.invisibleWallLayer = 1 << layers.wall;
         tool.collisionLayer = 1 << pimpleLayer;
-        tool.collisionRadius = 0.45f;
+        tool.collisionRadius = 0.15f;
         return tool;
     }
 
