@@ -17,8 +17,8 @@ internal sealed class BlobsAutoplay : IAutoplayProcedure
     /// <summary>Longest single stroke, pixels; a far pimple takes several.</summary>
     private const float LongestStroke = 160f;
 
-    /// <summary>Seconds of one press; a pimple that needs longer is pressed again.</summary>
-    private const float PressSeconds = 0.6f;
+    /// <summary>Least seconds of one press; a pimple that has not burst after a press is pressed again.</summary>
+    private const float ShortestPress = 0.2f;
 
     /// <summary>Share of the pimple's touch radius within which the popper counts as on it.</summary>
     private const float OnPimple = 0.6f;
@@ -60,7 +60,7 @@ internal sealed class BlobsAutoplay : IAutoplayProcedure
         float reach = target.col.radius * target.transform.localScale.X * OnPimple;
         if (along.Length() < reach)
         {
-            finger.Hold(centre, PressSeconds);
+            finger.Hold(centre, PressTime(target));
             return;
         }
         Vector2 delta = along / Gain(camera);
@@ -84,6 +84,17 @@ internal sealed class BlobsAutoplay : IAutoplayProcedure
         if (++attempts < AttemptsPerTarget) return;
         given.Add(target);
         attempts = 0;
+    }
+
+    /// <summary>
+    /// How long to hold on <paramref name="blob"/>: what its swelling says is left of it, a little more
+    /// (a player keeps pressing until the pop).
+    /// </summary>
+    private static float PressTime(Blob blob)
+    {
+        float swelling = blob.blobMesh.GetBlendShapeWeight(Blob.SwellingShape) / 100f;
+        float done = blob is FootBlob ? (swelling - FootBlob.RestSwelling) / (1f - FootBlob.RestSwelling) : swelling;
+        return MathF.Max(ShortestPress, (1f - Math.Clamp(done, 0f, 1f)) * blob.timeToDestroy + 0.15f);
     }
 
     /// <summary>World units the popper covers per pixel of finger travel (50 steps and 60 frames a second).</summary>

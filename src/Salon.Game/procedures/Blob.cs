@@ -84,7 +84,9 @@ public class Blob : Component
     protected override void Start()
     {
         if (!disableTutorialLines) tutorialLineRenderer?.GetLineReady();
-        if (Level.hasInstance && Level.instance.currentCharacter is { black: true }) ChangeSkin();
+        // The pimple takes the skin the view shows: the views dress a dark-skinned girl in the dark skin
+        // textures, a boy's close-up keeps the light skin of his model.
+        if (Level.hasInstance && Level.instance.currentCharacter is { black: true, male: false }) ChangeSkin();
     }
 
     protected override void Update()

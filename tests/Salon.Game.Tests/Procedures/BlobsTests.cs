@@ -223,13 +223,14 @@ public sealed class BlobsTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_face_pimple_takes_the_dark_pimple_skin_on_a_dark_customer(bool black)
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]   // a boy's close-up face keeps its light skin, and so do its pimples
+    public void A_face_pimple_takes_the_dark_pimple_skin_where_the_face_shows_dark_skin(bool boy, bool black, bool dark)
     {
-        BlobsStage s = BlobsStage.Start(true, black);
+        BlobsStage s = BlobsStage.Start(boy, black);
         s.host.AdvanceFrames(2);
-        string expected = black ? User.instance.settings.skinTextures[2] : "pimple_face_light";
+        string expected = dark ? User.instance.settings.skinTextures[2] : "pimple_face_light";
         Assert.All(s.manager.blobs, b => Assert.Equal(expected, b.blobMesh.material!.GetTexture(Shader.MainTex)!.name));
     }
 }

@@ -16,6 +16,9 @@ public static partial class ProcedureScenes
     /// <summary>Seconds of pressing a face pimple takes to burst, and a foot pimple.</summary>
     private const float FacePimpleSeconds = 1.2f, FootPimpleSeconds = 1f;
 
+    /// <summary>Height of a girl's hat rim above her head's centre, in head units: pimples above it would not show.</summary>
+    private const float HatRimHeight = 0.075f;
+
     /// <summary>The popper models are about one unit long; at this size the loop rings a pimple.</summary>
     private const float PopperScale = 14f;
 
@@ -60,18 +63,22 @@ public static partial class ProcedureScenes
         blobs.enironmentSettings = BlobView(20f, new Vector3(26f, 8f, 0f));
         blobs.canvas = Canvas(go, camera, euler, head);
 
-        // The skin the popper slides on: the face's ellipsoid, felt but not seen.
-        var surface = new MeshBuilder();
-        surface.Ellipsoid(radii, Mat.T(centre.X, centre.Y, centre.Z), 28, 20);
+        // The skin the popper slides on: the front of the face, felt but not seen.
         var skin = new GameObject("FaceSurface", go.transform) { layer = layers.surface };
         MeshCollider collider = skin.AddComponent<MeshCollider>();
-        collider.sharedMesh = surface.ToMesh("FaceSurface");
+        collider.sharedMesh = FaceFront(centre, radii);
         blobs.canvas.canvasCollider = collider;
 
         // The spots travel with the head: laid out where its face is at the start of the procedure.
         GameObject spots = GameObject.Instantiate(art.GetModel(male ? ArtNames.BoyFaceSpots : ArtNames.GirlFaceSpots)!, head.head.transform);
         spots.name = "PimpleSpots";
         blobs.blobSpawns = Children(spots.transform.Find(ArtNames.BlobSpawns));
+        // A girl wears her hat in this view: its rim hides the top of the forehead.
+        if (!male)
+        {
+            float rim = BodyShape.Girl.headCentre.Y + HatRimHeight;
+            blobs.blobSpawns.RemoveAll(p => p.localPosition.Y > rim);
+        }
         blobs.canvas.keySpawnPoints.AddRange(Children(spots.transform.Find(ArtNames.KeySpawns)));
         blobs.blobsCount = FaceBlobsCount;
         blobs.blobTemplate = PimpleTemplate(go.transform, art, false, pimpleLayer, guide, FacePimpleScale, FacePimpleSeconds);
@@ -113,6 +120,42 @@ public static partial class ProcedureScenes
         FrameWalls(go.transform, new Vector3(centre.X, centre.Y, footStage.Z - 3f), new Vector2(FootScale * 0.2f, FootScale * 0.5f), layers.wall);
         go.SetActive(false);
         return blobs;
+    }
+
+    /// <summary>
+    /// The front of a face's ellipsoid as a height field facing −z: it ends at the sides, the brow and the
+    /// chin, so a tool sliding on it can never wrap round the head or under the chin.
+    /// </summary>
+    private static Mesh FaceFront(Vector3 centre, Vector3 radii)
+    {
+        const int columns = 24, rows = 28;
+        var vertices = new Vector3[(columns + 1) * (rows + 1)];
+        for (int j = 0; j <= rows; j++)
+        {
+            float y = radii.Y * (-0.92f + 1.72f * j / rows);
+            for (int i = 0; i <= columns; i++)
+            {
+                float x = radii.X * (-0.85f + 1.7f * i / columns);
+                float k = 1f - (x / radii.X) * (x / radii.X) - (y / radii.Y) * (y / radii.Y);
+                float z = -radii.Z * MathF.Sqrt(MathF.Max(0.04f, k));
+                vertices[j * (columns + 1) + i] = centre + new Vector3(x, y, z);
+            }
+        }
+        var triangles = new int[columns * rows * 6];
+        int t = 0;
+        for (int j = 0; j < rows; j++)
+        {
+            for (int i = 0; i < columns; i++)
+            {
+                int a = j * (columns + 1) + i, b = a + 1, c = a + columns + 1, d = c + 1;
+                triangles[t++] = a; triangles[t++] = c; triangles[t++] = b;
+                triangles[t++] = b; triangles[t++] = c; triangles[t++] = d;
+            }
+        }
+        var mesh = new Mesh("FaceSurface") { vertices = vertices, triangles = triangles };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     /// <summary>The children of <paramref name="holder"/> in order (none without a holder).</summary>
