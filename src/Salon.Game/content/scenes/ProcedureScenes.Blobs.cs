@@ -11,7 +11,7 @@ public static partial class ProcedureScenes
     private const int FaceBlobsCount = 4, FootBlobsCount = 4;
 
     /// <summary>World size of a face pimple's base radius, and of a foot pimple's.</summary>
-    private const float FacePimpleScale = 1.25f, FootPimpleScale = 1.4f;
+    private const float FacePimpleScale = 1.6f, FootPimpleScale = 1.5f;
 
     /// <summary>Seconds of pressing a face pimple takes to burst, and a foot pimple.</summary>
     private const float FacePimpleSeconds = 1.2f, FootPimpleSeconds = 1f;
@@ -20,7 +20,7 @@ public static partial class ProcedureScenes
     private const float HatRimHeight = 0.075f;
 
     /// <summary>The popper models are about one unit long; at this size the loop rings a pimple.</summary>
-    private const float PopperScale = 14f;
+    private const float PopperScale = 17f;
 
     /// <summary>How tall the sole stands in the view (the foot model is about one unit from heel to toe).</summary>
     private const float FootScale = 30f;
