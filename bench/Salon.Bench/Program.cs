@@ -1,6 +1,6 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|day|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|day|shaving|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
@@ -11,4 +11,5 @@ if (what == "salon") SalonRenderBench.Run();
 if (what == "startup") StartupBench.Run();
 if (what == "art") ArtBench.Run();
 if (all || what == "day") DayBench.Run();
+if (all || what == "shaving") ShavingBench.Run();
 return 0;
