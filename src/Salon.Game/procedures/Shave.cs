@@ -231,6 +231,18 @@ public class Shave : Procedure
         Haptics.Light();
     }
 
+    /// <summary>Seconds a cut brow or beard hair takes to shrink away.</summary>
+    protected const float ShrinkSeconds = 0.3f;
+
+    /// <summary>Takes a cut hair out of the razor's reach and shrinks it away.</summary>
+    protected static void ShrinkAway(Transform hair)
+    {
+        if (hair.gameObject.layer == LayerNames.Default) return;
+        hair.gameObject.layer = LayerNames.Default;
+        GameObject go = hair.gameObject;
+        hair.TweenScale(0f, ShrinkSeconds).OnComplete(() => go.SetActive(false));
+    }
+
     protected static void PlaySfx(ToolHandler tool, int index)
     {
         if ((uint)index < (uint)tool.toolSfx.Length) tool.toolSfx[index].Play();
