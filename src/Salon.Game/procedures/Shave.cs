@@ -107,6 +107,9 @@ public class Shave : Procedure
             canvas.ChangeSkin(4, 3, false);
             if (canvas.SpawnKey() is { } key) key.transform.localScale *= 1.3f;
             GenerateHairs();
+            // The cut bits fall in the colour of the tufts.
+            if (Level.instance.currentCharacter.info.hairColor is { } hair && shaveTool.toolSfx.Length > 1)
+                shaveTool.toolSfx[1].startColor = hair.color with { a = 1f };
             currentTool = shaveTool;
             canvas.BakeCollider();
             shaveTool.InitTool();
