@@ -43,7 +43,7 @@ public static class ShavingBench
         bytes.Sort();
         int zero = bytes.Count(b => b == 0);
         Console.WriteLine($"shaving: salon frame while the head razor shaves: {Stats(ms, "ms")}; bytes per frame min {bytes[0]} / median {bytes[bytes.Count / 2]} / max {bytes[^1]}, "
-            + $"{zero} of {bytes.Count} frames allocate nothing (target 0 per steady frame; a cut, a blink or a camera tween allocates)");
+            + $"{zero} of {bytes.Count} frames allocate nothing (target 0 per steady frame; a blink of the close-up head, the side button and the confetti start animations, which allocate)");
     }
 
     /// <summary>
