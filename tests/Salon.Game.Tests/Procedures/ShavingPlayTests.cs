@@ -12,6 +12,7 @@ public sealed class ShavingPlayTests
     [InlineData(0)]   // a light boy: head, brows, beard
     [InlineData(1)]   // a dark girl: brows, beard
     [InlineData(2)]   // a dark boy: beard, then brows
+    [InlineData(3)]   // a light girl: head
     public void The_demo_player_shaves_a_customer_through_the_pointer_to_the_finish_screen(int customer)
     {
         GameContent content = SettingsLoader.LoadWithBalance(DayFile);
