@@ -94,6 +94,7 @@ public sealed class FinishScreenTests
     [InlineData(4)]
     public void The_likes_count_up_after_half_a_second_to_a_number_from_500_to_8999(int seed)
     {
+        // Each case draws from a different point of the game's generator.
         var f = FinishFixture.Start(FinishFixture.Content([One]), s => s.host.random.Next(seed * 7));
         Assert.Equal("0 likes", f.finish.likesText.text);
         f.host.Advance(0.45f);
@@ -225,5 +226,15 @@ public sealed class FinishScreenTests
         f.day.AdvanceUntil(() => f.closes == 1, 3f, "the close");
         f.host.Advance(2f);
         Assert.Equal((485, 1), (f.user.Coins, f.closes));
+    }
+
+    [Fact]
+    public void A_steady_frame_of_the_open_screen_allocates_nothing()
+    {
+        var f = FinishFixture.Start(FinishFixture.Content([One]));
+        f.host.Advance(3f);
+        long allocated = AllocationProbe.Steady(() => f.host.AdvanceFrames(120));
+        Assert.Equal(0, allocated);
+        Assert.True(f.finish.gameObject.activeSelf);
     }
 }
