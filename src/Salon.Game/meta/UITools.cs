@@ -62,6 +62,9 @@ public partial class UITools : UIScreen
     /// <summary>"1/2" under the grid; absent in a stripped-down screen.</summary>
     public Text? pageText;
 
+    /// <summary>The start screen's button that opens the screen (the bot taps it).</summary>
+    public Button? openButton;
+
     /// <summary>Pictures and models of the skins; none in a headless run without art.</summary>
     public ISkinArt? skinArt;
 
