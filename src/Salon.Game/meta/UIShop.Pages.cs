@@ -124,6 +124,8 @@ public partial class UIShop
             if (poor)
             {
                 buyButton.Stop();
+                // Stopping a button that was not pulsing leaves it as it was: it must not take a press it cannot pay for.
+                if (buyButton.button is { } buy) buy.interactable = false;
                 watchADButton.Play();
             }
             else
@@ -201,6 +203,8 @@ public partial class UIShop
         {
             for (int i = 0; i < toggles.Count; i++) toggles[i].SetIsOnWithoutNotify(i == page);
         }
+        // The strip goes to the page and stays there: no glide left over from the drag.
+        scroll.StopMovement();
         Tween.Kill(pagesRect);
         pagesRect.TweenAnchorPosX(target.pagePosition, 0.2f).SetRealTime();
         currentPage = page;
