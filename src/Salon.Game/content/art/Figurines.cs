@@ -243,17 +243,17 @@ public static class Figurines
     private static void Animal(MeshBuilder b, Color fur, Color accent, int ears)
     {
         b.color = fur;
-        b.Ellipsoid(V(0.034f, 0.036f, 0.03f), Mat.T(0f, Base + 0.036f, 0f), 10, 6);
-        b.Sphere(0.03f, Mat.T(0f, Base + 0.095f, 0f), 10, 7);
+        b.Ellipsoid(V(0.034f, 0.036f, 0.03f), Mat.T(0f, Base + 0.036f, 0f), 9, 6);
+        b.Sphere(0.03f, Mat.T(0f, Base + 0.095f, 0f), 10, 6);
         for (int side = -1; side <= 1; side += 2)
         {
             b.color = fur;
             if (ears == 0) b.Cylinder(0.012f, 0.001f, 0.022f, 0f, Mat.TR(V(side * 0.018f, Base + 0.115f, 0f), V(0f, 0f, side * -20f)), 5);
-            else b.Ellipsoid(V(0.008f, 0.03f, 0.006f), Mat.TR(V(side * 0.012f, Base + 0.14f, 0f), V(0f, 0f, side * -10f)), 8, 5);
+            else b.Ellipsoid(V(0.008f, 0.03f, 0.006f), Mat.TR(V(side * 0.012f, Base + 0.14f, 0f), V(0f, 0f, side * -10f)), 6, 4);
         }
         b.color = accent;
         b.Sphere(0.005f, Mat.T(0f, Base + 0.09f, 0.03f), 6, 4);
-        b.Torus(0.022f, 0.004f, Mat.T(0f, Base + 0.068f, 0f), 10, 3);
+        b.Torus(0.022f, 0.004f, Mat.T(0f, Base + 0.068f, 0f), 8, 3);
         Eyes(b, Base + 0.1f, 0.027f, 0.011f);
     }
 

@@ -62,6 +62,8 @@ public sealed class SkinArt : ISkinArt
         GameObject copy = GameObject.Instantiate(template);
         copy.SetActive(true);
         copy.transform.position = studio;
+        // Long thin tools lie across the picture's diagonal, where they fill more of it.
+        if (name.StartsWith("tool_", StringComparison.Ordinal)) copy.transform.rotation = Rotation.Euler(0f, 0f, -38f);
         SetLayer(copy.transform, LayerNames.UI);
         Bounds bounds = WorldBounds(copy);
 

@@ -59,9 +59,9 @@ public static partial class ToolSkinModels
         {
             float a = i * MathF.PI * 2f / 3f;
             b.color = Palette.warmGrey;
-            b.Cylinder(0.012f, 0.012f, 0.005f, 0.002f, Mat.TR(V(MathF.Cos(a) * 0.014f, 0.004f, MathF.Sin(a) * 0.014f), V(0f, 0f, 0f)), 10);
+            b.Cylinder(0.012f, 0.012f, 0.005f, 0f, Mat.TR(V(MathF.Cos(a) * 0.014f, 0.004f, MathF.Sin(a) * 0.014f), V(0f, 0f, 0f)), 8);
             b.color = Palette.white;
-            b.Torus(0.007f, 0.0012f, Mat.T(MathF.Cos(a) * 0.014f, 0.009f, MathF.Sin(a) * 0.014f), 8, 3);
+            b.Torus(0.007f, 0.0012f, Mat.T(MathF.Cos(a) * 0.014f, 0.009f, MathF.Sin(a) * 0.014f), 6, 3);
         }
         b.color = Palette.navy;
         b.Cylinder(0.03f, 0.02f, 0.025f, 0.006f, Mat.T(0f, 0.01f, 0f), 12);
@@ -100,7 +100,7 @@ public static partial class ToolSkinModels
         b.Capsule(V(0f, 0.03f, 0f), V(0f, 0.16f, 0f), 0.006f, 0.004f, Mat.TS(Vector3.Zero, V(1.5f, 1f, 0.8f)), 8, 2);
     }
 
-    private static void Can(MeshBuilder b, Color body, Color accent, float radius, float height, bool snow = false)
+    private static void Can(MeshBuilder b, Color body, Color accent, float radius, float height, bool snow = false, int bands = 1)
     {
         // The nozzle at the origin, the can standing above it (the spray points down at the skin).
         b.color = Palette.white;
@@ -110,7 +110,7 @@ public static partial class ToolSkinModels
         b.color = body;
         b.Cylinder(radius, radius, height, 0.006f, Mat.T(0f, 0.03f, 0f), 12);
         b.color = accent;
-        b.Torus(radius * 0.98f, 0.002f, Mat.T(0f, 0.03f + height * 0.7f, 0f), 12, 3);
+        for (int i = 0; i < bands; i++) b.Torus(radius * 0.98f, 0.002f, Mat.T(0f, 0.03f + height * (0.7f - i * 0.12f), 0f), 12, 3);
         if (!snow) return;
         b.color = Palette.sky;
         for (int i = 0; i < 3; i++)

@@ -55,8 +55,9 @@ public static partial class ToolSkinModels
         for (int i = 0; i < 4; i++)
         {
             b.color = i % 2 == 0 ? Palette.sage : Palette.Shade(Palette.sage, -0.12f);
-            b.Cylinder(0.008f, 0.008f, 0.036f, 0.002f, Mat.T(0f, 0.05f + i * 0.038f, 0f), 8);
-            Ring(b, 0.05f + i * 0.038f, 0.008f, 0.002f, Palette.Shade(Palette.sage, -0.3f));
+            b.Cylinder(0.008f, 0.008f, 0.036f, 0f, Mat.T(0f, 0.05f + i * 0.038f, 0f), 7);
+            b.color = Palette.Shade(Palette.sage, -0.3f);
+            b.Torus(0.008f, 0.002f, Mat.T(0f, 0.05f + i * 0.038f, 0f), 7, 3);
         }
     }
 

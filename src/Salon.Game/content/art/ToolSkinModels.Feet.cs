@@ -6,9 +6,16 @@ namespace Salon.Game.Content.Art;
 // Wax, foot and fungus tools.
 public static partial class ToolSkinModels
 {
-    private static void Spatula(MeshBuilder b, Color colour, float width)
+    private static void Spatula(MeshBuilder b, Color colour, float width, bool paddle = false)
     {
         b.color = colour;
+        if (paddle)
+        {
+            // A wide rounded paddle on a narrower stick.
+            b.Ellipsoid(V(width, 0.045f, 0.0035f), Mat.T(0f, 0.045f, 0f), 12, 5);
+            b.RoundedBox(V(width * 0.45f, 0.12f, 0.004f), width * 0.2f, Mat.T(0f, 0.14f, 0f), 1);
+            return;
+        }
         b.RoundedBox(V(width, 0.19f, 0.004f), width * 0.45f, Mat.T(0f, 0.095f, 0f), 1);
         b.color = Palette.Shade(colour, -0.1f);
         b.RoundedBox(V(width * 0.6f, 0.05f, 0.005f), width * 0.25f, Mat.T(0f, 0.16f, 0f), 0);
@@ -89,9 +96,10 @@ public static partial class ToolSkinModels
         for (int side = -1; side <= 1; side += 2)
         {
             b.color = metal;
-            float bend = curved ? side * 8f : 0f;
-            b.Extrude([V2(0f, 0f), V2(0.004f, 0.002f), V2(0.006f, 0.07f), V2(-0.002f, 0.07f)], 0.002f,
-                Mat.TR(V(side * 0.002f, 0f, side * 0.0012f), V(0f, 0f, side * 4f + bend)));
+            Matrix4x4 place = Mat.TR(V(side * 0.002f, 0f, side * 0.0012f), V(0f, 0f, side * 4f));
+            // Curved blades sweep to one side along their length.
+            if (curved) b.Extrude([V2(0.006f, 0f), V2(0.009f, 0.004f), V2(0.008f, 0.035f), V2(0.006f, 0.07f), V2(-0.002f, 0.07f), V2(0.0f, 0.035f), V2(0.003f, 0.003f)], 0.002f, place);
+            else b.Extrude([V2(0f, 0f), V2(0.004f, 0.002f), V2(0.006f, 0.07f), V2(-0.002f, 0.07f)], 0.002f, place);
             b.color = grips;
             b.Torus(0.011f, 0.0028f, Mat.TR(V(side * 0.016f, 0.095f, 0f), V(90f, 0f, 0f)), 10, 4);
             b.color = metal;

@@ -55,7 +55,7 @@ public static partial class ToolSkinModels
         "tool_beard_spray_classic" => b => Can(b, Palette.sky, Palette.white, 0.028f, 0.13f),
         "tool_beard_spray_menthol" => b => PumpBottle(b, Palette.mint, Palette.white),
         "tool_beard_spray_coconut" => Coconut,
-        "tool_beard_spray_charcoal" => b => Can(b, Palette.charcoal, Palette.gold, 0.022f, 0.17f),
+        "tool_beard_spray_charcoal" => b => Can(b, Palette.charcoal, Palette.gold, 0.022f, 0.17f, bands: 3),
 
         "tool_beard_shave_classic" => b => CartridgeRazor(b, Palette.sky, Palette.white),
         "tool_beard_shave_trimmer" => b => Clipper(b, Palette.white, Palette.coral),
@@ -67,7 +67,7 @@ public static partial class ToolSkinModels
         "tool_brows_shave_dermaplane" => Dermaplane,
 
         "tool_wax_spatula_classic" => b => Spatula(b, Palette.white, 0.03f),
-        "tool_wax_spatula_wooden" => b => Spatula(b, Palette.woodLight, 0.045f),
+        "tool_wax_spatula_wooden" => b => Spatula(b, Palette.woodLight, 0.03f, paddle: true),
         "tool_wax_spatula_honey_dipper" => HoneyDipper,
 
         "tool_foot_popper_classic" => b => Tweezers(b, Palette.warmGrey),
