@@ -20,11 +20,11 @@ internal sealed class MetaScene
 {
     private static readonly GameContent content = SettingsLoader.LoadEmbedded();
 
-    public MetaScene(Action<MemoryPreferences>? saved = null, MemoryPreferences? store = null, bool? adFill = null, int seed = 5)
+    public MetaScene(Action<MemoryPreferences>? saved = null, MemoryPreferences? store = null, bool? adFill = null, int seed = 5, int width = 540, int height = 960)
     {
         prefs = store ?? new MemoryPreferences();
         host = new EngineHost(new EngineHostOptions { seed = seed });
-        new FixedScreen(540, 960).Install(host);
+        new FixedScreen(width, height).Install(host);
         pointer = new FakePointer(host);
         host.SetService<IHaptics>(haptics);
         host.SetService<IAnalytics>(analytics);

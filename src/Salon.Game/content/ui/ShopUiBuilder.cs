@@ -49,7 +49,7 @@ public static partial class ShopUiBuilder
         shop.exitButton = MetaScreenKit.IconButton(card, "CloseButton", new Vector2(1f, 1f), new Vector2(-30f, -30f), 120f, UiColors.coral, UiColors.coralDark, MetaScreenKit.Cross("ShopClose"));
         shop.exitButton.onClick.AddListener(shop.ExitShop);
 
-        Button open = MetaScreenKit.StartButton(manager, "ShopButton", new Vector2(0f, 0f), new Vector2(120f, 500f), UiColors.gold, UiColors.goldDark,
+        Button open = MetaScreenKit.StartButton(manager, "ShopButton", new Vector2(0f, 0f), new Vector2(120f, 720f), UiColors.gold, UiColors.goldDark,
             MetaScreenKit.ShopIcon("ShopButtonIcon"), "SHOP");
         open.onClick.AddListener(manager.OpenShop);
 
@@ -187,7 +187,9 @@ public static partial class ShopUiBuilder
         ArgumentNullException.ThrowIfNull(room);
         Transform? station = room.root.transform.FindDeep("Station");
         if (station is null) return null;
-        GameObject spot = ArtNodes.Node(station, "ShopFigurine", new Vector3(0.28f, 0.85f, -0.22f), new Vector3(0f, 180f, 0f));
+        GameObject spot = ArtNodes.Node(station, "ShopFigurine", new Vector3(0.3f, 0.85f, -0.22f), new Vector3(0f, 180f, 0f));
+        // A showpiece: larger than life, so it reads from the chair view.
+        spot.transform.localScale = new Vector3(1.8f, 1.8f, 1.8f);
         return spot.transform;
     }
 
