@@ -153,6 +153,21 @@ public partial class UITools : UIScreen
         }
     }
 
+    /// <summary>
+    /// Opens the tool of entry <paramref name="unlockIndex"/> of the balance list of unlocks (and its
+    /// chain), for the unlock popup once the finish screen has raised <see cref="User.toolsUnlocked"/>:
+    /// call it with <c>toolsUnlocked - 1</c>. Returns the tool opened, or null for an index outside the
+    /// list or a name no tool has.
+    /// </summary>
+    public UIToolObject? UnlockToolAt(int unlockIndex)
+    {
+        List<Settings.UnlockProcedure> unlocks = User.instance.settings.proceduresToUnlock;
+        if ((uint)unlockIndex >= (uint)unlocks.Count) return null;
+        string toolName = unlocks[unlockIndex].toolName;
+        UnlockTool(toolName);
+        return GetTool(toolName);
+    }
+
     /// <summary>Opens every tool and every skin (the developers' switch).</summary>
     public void UnlockAll()
     {

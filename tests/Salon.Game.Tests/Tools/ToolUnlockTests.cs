@@ -43,6 +43,19 @@ public sealed class ToolUnlockTests
         Assert.Equal(expected.ToHashSet(), now);
     }
 
+    [Theory]
+    [InlineData(1, "Shave Kit")]
+    [InlineData(6, "Scraper")]
+    [InlineData(7, null)]
+    [InlineData(-1, null)]
+    public void The_unlock_popup_opens_the_tool_of_the_entry_the_finish_screen_completed(int index, string? tool)
+    {
+        var s = new MetaScene();
+        UIToolObject? opened = s.tools.UnlockToolAt(index);
+        Assert.Equal(tool, opened?.name);
+        if (opened is not null) Assert.True(opened.unlocked && s.Entry(opened.name).showsOpen);
+    }
+
     [Fact]
     public void The_grid_takes_nine_tools_on_its_first_page_and_the_rest_on_the_next()
     {
