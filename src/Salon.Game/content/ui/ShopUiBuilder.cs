@@ -187,7 +187,7 @@ public static partial class ShopUiBuilder
         ArgumentNullException.ThrowIfNull(room);
         Transform? station = room.root.transform.FindDeep("Station");
         if (station is null) return null;
-        GameObject spot = ArtNodes.Node(station, "ShopFigurine", new Vector3(0.3f, 0.85f, -0.22f), new Vector3(0f, 180f, 0f));
+        GameObject spot = ArtNodes.Node(station, "ShopFigurine", new Vector3(0.36f, 0.85f, -0.22f), new Vector3(0f, 180f, 0f));
         // A showpiece: larger than life, so it reads from the chair view.
         spot.transform.localScale = new Vector3(1.8f, 1.8f, 1.8f);
         return spot.transform;
