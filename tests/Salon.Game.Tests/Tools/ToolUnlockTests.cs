@@ -1,5 +1,8 @@
 using Salon.Engine.Storage;
 
+using System.Numerics;
+using Salon.Engine.UI;
+
 namespace Salon.Game.Tests.Tools;
 
 /// <summary>Which tools are open: the data's open tools, the unlocked entries of the balance list and the chains between tools.</summary>
@@ -71,6 +74,15 @@ public sealed class ToolUnlockTests
         Assert.Equal("2/2", s.tools.pageText!.text);
         // No third page to go to: the grid stays on the last one.
         s.Tap(MetaScene.Find(s.tools.panel, "NextPage"));
+        Assert.Equal(1, s.tools.currentPage);
+
+        // The mouse wheel pages too: up goes back.
+        s.pointer.MoveTo(MetaScene.ScreenOf((RectTransform)s.Entry("Foot Rasp").transform));
+        s.pointer.Scroll(new Vector2(0f, 1f));
+        s.Wait(0.1f);
+        Assert.Equal(0, s.tools.currentPage);
+        s.pointer.Scroll(new Vector2(0f, -1f));
+        s.Wait(0.1f);
         Assert.Equal(1, s.tools.currentPage);
     }
 

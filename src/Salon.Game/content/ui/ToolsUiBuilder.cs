@@ -60,6 +60,8 @@ public static class ToolsUiBuilder
         back.onClick.AddListener(screen.BackToTools);
         skins.gameObject.SetActive(false);
 
+        card.gameObject.AddComponent<UIToolsWheel>().screen = screen;
+
         Button close = MetaScreenKit.IconButton(card, "CloseButton", new Vector2(1f, 1f), new Vector2(-30f, -30f), 120f, UiColors.coral, UiColors.coralDark, MetaScreenKit.Cross("ToolsClose"));
         close.onClick.AddListener(screen.Hide);
 
