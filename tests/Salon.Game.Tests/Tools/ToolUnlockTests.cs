@@ -1,5 +1,3 @@
-using Salon.Engine.Storage;
-
 using System.Numerics;
 using Salon.Engine.UI;
 
