@@ -96,6 +96,28 @@ public partial class UITools : UIScreen
         if (settings.unlockTools) UnlockAll();
         CheckNewSkins();
         ShowPage(0);
+        AppLifecycle app = AppLifecycle.Of(host);
+        app.paused += OnApplicationPause;
+        app.quitting += OnApplicationQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!initialized) return;
+        AppLifecycle app = AppLifecycle.Of(host);
+        app.paused -= OnApplicationPause;
+        app.quitting -= OnApplicationQuit;
+    }
+
+    // A skin picked on the open screen is kept even when the player leaves the game without closing it.
+    private void OnApplicationPause(bool paused)
+    {
+        if (paused && gameObject.activeSelf) SaveData();
+    }
+
+    private void OnApplicationQuit()
+    {
+        if (gameObject.activeSelf) SaveData();
     }
 
     /// <summary>Creates the grid entries, opens the unlocked tools (and their chains) and loads the saved skins.</summary>

@@ -1,3 +1,4 @@
+using Salon.Engine;
 using Salon.Engine.Storage;
 
 namespace Salon.Game.Tests.Tools;
@@ -41,6 +42,17 @@ public sealed class SkinSaveTests
         s.Tap(s.SkinEntry("Classic"));
         s.CloseTools();
         Assert.Equal("", s.prefs.GetString("SelectedSkins", "?"));
+    }
+
+    [Fact]
+    public void A_skin_picked_on_the_open_screen_is_kept_when_the_game_is_left_without_closing_it()
+    {
+        var s = new MetaScene(p => p.SetString("UnlockedSkins", "Towel,Galaxy"));
+        s.OpenTools();
+        s.TapTool("Pimple Popper");
+        s.Tap(s.SkinEntry("Galaxy"));
+        AppLifecycle.Of(s.host).RaiseQuitting();
+        Assert.Equal("Galaxy", s.prefs.GetString("SelectedSkins", "?"));
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class SkinArt : ISkinArt
         camera.cullingMask = LayerMask.GetMask("UI");
         camera.orthographic = true;
         float extent = MathF.Max(bounds.extents.X, MathF.Max(bounds.extents.Y, bounds.extents.Z));
-        camera.orthographicSize = MathF.Max(0.01f, extent * 1.15f);
+        camera.orthographicSize = MathF.Max(0.01f, extent * 1.04f);
         camera.nearClipPlane = 0.01f;
         camera.farClipPlane = extent * 8f + 1f;
         Quaternion look = Rotation.Euler(18f, 200f, 0f);
