@@ -74,6 +74,7 @@ public static class SalonScene
         PanelsUiBuilder.Build(ui, config, content.settings, content.settings.debug);
         OfflineEarningsUiBuilder.Build(ui);
         ToolsUiBuilder.Build(ui);
+        UnlockUiBuilder.Build(ui);
         ShopUiBuilder.Build(ui, content.settings.skins, ShopUiBuilder.CounterSpot(room));
         LoadingScene.BuildAudio(clips);
 
