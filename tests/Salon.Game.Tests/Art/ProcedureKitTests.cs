@@ -33,13 +33,14 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
         var d = new TheoryData<string, int, int>
         {
             { ArtNames.FootTemplate, 700, 2200 },
-            { ArtNames.FacePimple, 100, 600 },
-            { ArtNames.FootPimple, 100, 600 },
+            { ArtNames.FacePimple, 100, 400 },
+            { ArtNames.FootPimple, 100, 400 },
             { ArtNames.FaceMaskGirl, 150, 1200 },
             { ArtNames.FaceMaskBoy, 150, 1200 },
             { ArtNames.FootMaskModel, 150, 1200 },
             { ArtNames.FaceDirtGirl, 100, 600 },
             { ArtNames.WaxStrip, 60, 800 },
+            { ArtNames.WaxHair, 60, 800 },
         };
         for (int i = 0; i < ArtNames.FungusGroupCount; i++) d.Add(ArtNames.FungusGroup(i), 300, 1800);
         foreach ((string _, string[] skins) in ProcedureToolsBuilder.Tools)
@@ -131,6 +132,14 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
                 Assert.True(p.localPosition.Z < 0f && p.localPosition.Y is > 0f and < 1f);
             }
         }
+        foreach (string line in new[] { ArtNames.HeelLine, ArtNames.BallLine, ArtNames.SoleLine })
+        {
+            // Guide lines are closed rings of markers just off the skin, in front of the sole.
+            Transform l = Child(foot, ArtNames.FootGuides + "/" + line);
+            Assert.Equal(FootBuilder.GuideMarkers, l.childCount);
+            Assert.Equal(l.GetChild(0).localPosition, l.GetChild(l.childCount - 1).localPosition);
+            for (int i = 0; i < l.childCount; i++) Assert.True(l.GetChild(i).localPosition.Z < -0.01f, $"{line} marker {i} is behind the sole");
+        }
         AnimatorController c = foot.GetComponent<Animator>()!.runtimeAnimatorController!;
         Assert.Equal(AnimatorControllerParameterType.Trigger, c.FindParameter(ArtNames.GO)!.type);
         Assert.Contains(c.layers[0].states, s => s.name == ArtNames.FootGoState);
@@ -178,6 +187,23 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
             Assert.True(Alpha(template, hit.textureCoord) > 0.5f, $"the foot mask template misses ({x}, {y})");
         }
         Assert.False(world.Raycast(new Vector3(0.4f, 20.5f, -2f), Vector3.UnitZ, out _), "a ray beside the foot hit it");
+    }
+
+    [Theory]
+    [InlineData(ArtNames.FaceMaskGirl, ArtNames.FaceMaskTemplateGirl)]
+    [InlineData(ArtNames.FaceMaskBoy, ArtNames.FaceMaskTemplateBoy)]
+    public void A_face_mask_template_covers_its_sheet_and_little_else(string mask, string template)
+    {
+        Texture2D t = art.library.GetTexture(template)!;
+        Mesh sheet = MeshOf(Child(Model(mask), ArtNames.MaskSheet).gameObject);
+        Vector2[] uv = sheet.uv;
+        int[] tri = sheet.GetTriangles(0);
+        int covered = 0;
+        for (int i = 0; i < tri.Length; i += 3) if (Alpha(t, (uv[tri[i]] + uv[tri[i + 1]] + uv[tri[i + 2]]) / 3f) > 0.5f) covered++;
+        Assert.True(covered > tri.Length / 3 * 0.95f, $"{covered} of {tri.Length / 3} sheet triangles are on the template");
+        int opaque = t.GetPixels32().Count(p => p.a > 50);
+        // The face is part of the head's quarter of the skin layout.
+        Assert.InRange(opaque / (float)(t.width * t.height), 0.02f, 0.2f);
     }
 
     private static float Alpha(Texture2D tex, Vector2 uv) =>
