@@ -38,16 +38,24 @@ public static class FootBuilder
     /// Whether texture point <paramref name="uv"/> lies inside the sole's outline shrunk by
     /// <paramref name="inset"/> (a fraction of the half width), toes included: what paint templates are drawn from.
     /// </summary>
-    public static bool InsideSole(Vector2 uv, float inset)
+    public static bool InsideSole(Vector2 uv, float inset) => SoleDepth(uv) > inset;
+
+    /// <summary>
+    /// How deep inside the sole's outline texture point <paramref name="uv"/> lies: 1 on the middle line of
+    /// the foot or a toe, 0 on the rim, below 0 outside (a fraction of the half width).
+    /// </summary>
+    public static float SoleDepth(Vector2 uv)
     {
         Vector2 p = FromUV(uv);
+        float best = -1f;
         foreach ((Vector3 c, Vector3 r) in Toes)
         {
-            float dx = (p.X - c.X) / (r.X * (1f - inset)), dy = (p.Y - c.Y) / (r.Y * (1f - inset));
-            if (dx * dx + dy * dy < 1f) return true;
+            float dx = (p.X - c.X) / r.X, dy = (p.Y - c.Y) / r.Y;
+            best = MathF.Max(best, 1f - MathF.Sqrt(dx * dx + dy * dy));
         }
-        if (p.Y < 0f || p.Y > BodyLength) return false;
-        return MathF.Abs(p.X - CentreX(p.Y)) < Opening(p.Y) * HalfWidth(p.Y) * (1f - inset);
+        if (p.Y < 0f || p.Y > BodyLength) return best;
+        float half = Opening(p.Y) * HalfWidth(p.Y);
+        return half <= 1e-5f ? best : MathF.Max(best, 1f - MathF.Abs(p.X - CentreX(p.Y)) / half);
     }
 
     /// <summary>The toes: centre, radii; the big toe first.</summary>

@@ -23,10 +23,11 @@ public static partial class ProceduralTextures
         var c = new PixelCanvas(width, height, skin);
         c.Shade((uv, col) =>
         {
-            if (!FootBuilder.InsideSole(uv, 0f)) return col;
+            float depth = FootBuilder.SoleDepth(uv);
+            if (depth <= 0f) return col;
             Vector2 p = FootAt(uv);
             // Inside the outline the sole tone takes over, fading in from the rim.
-            float rim = FootBuilder.InsideSole(uv, 0.35f) ? 1f : FootBuilder.InsideSole(uv, 0.15f) ? 0.7f : 0.35f;
+            float rim = Math.Clamp(0.35f + depth * 1.9f, 0f, 1f);
             Color baseTone = Color.Lerp(col, sole, rim);
             float pads = MathF.Max(Blob(p, new Vector2(0f, 0.13f), new Vector2(0.1f, 0.1f)), Blob(p, new Vector2(-0.02f, 0.74f), new Vector2(0.16f, 0.07f)));
             foreach ((Vector3 t, Vector3 r) in FootBuilder.Toes) pads = MathF.Max(pads, Blob(p, new Vector2(t.X, t.Y + r.Y * 0.15f), new Vector2(r.X * 0.9f, r.Y * 0.7f)));
