@@ -69,7 +69,7 @@ public static class PimpleBuilder
             Rigidbody body = bit.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.mass = 0.05f;
-            body.AddComponentSphere(0.08f);
+            bit.AddComponent<SphereCollider>().radius = 0.08f;
         }
 
         var ring = new GameObject(ArtNames.PimpleRing, root.transform);
@@ -119,8 +119,6 @@ public static class PimpleBuilder
         mesh.AddBlendShape(ArtNames.BurstShape, burst);
         return mesh;
     }
-
-    private static void AddComponentSphere(this Rigidbody body, float radius) => body.gameObject.AddComponent<SphereCollider>().radius = radius;
 
     /// <summary>
     /// Spawn points of the face views in the close-up head's space (put a copy under the head's `head`
