@@ -98,6 +98,58 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
         }
     }
 
+    public static TheoryData<string> ToolSkins()
+    {
+        var d = new TheoryData<string>();
+        foreach ((string _, string[] skins) in ProcedureToolsBuilder.Tools) foreach (string skin in skins) d.Add(skin);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(ToolSkins))]
+    public void Every_part_of_a_tool_is_closed_and_wound_outwards(string skin)
+    {
+        // Each primitive is one connected piece of its mesh; a piece turned inside out (a mirrored part)
+        // has a negative volume and shows its inside, because the renderer culls back faces.
+        var pieces = 0;
+        foreach (Renderer r in Renderers(Model(skin).transform))
+        {
+            Mesh mesh = MeshOf(r.gameObject);
+            Vector3[] v = mesh.vertices;
+            int[] t = mesh.triangles;
+            var parent = Enumerable.Range(0, v.Length).ToArray();
+            int Root(int i) { while (parent[i] != i) i = parent[i] = parent[parent[i]]; return i; }
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                parent[Root(t[i + 1])] = Root(t[i]);
+                parent[Root(t[i + 2])] = Root(t[i]);
+            }
+            // Primitives keep separate vertices along hard edges and seams: vertices at one point are one.
+            var at = new Dictionary<(int, int, int), int>();
+            for (int i = 0; i < v.Length; i++)
+            {
+                var key = ((int)MathF.Round(v[i].X * 4096f), (int)MathF.Round(v[i].Y * 4096f), (int)MathF.Round(v[i].Z * 4096f));
+                if (at.TryGetValue(key, out int other)) parent[Root(i)] = Root(other);
+                else at[key] = i;
+            }
+            var volume = new Dictionary<int, double>();
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                int k = Root(t[i]);
+                volume[k] = volume.GetValueOrDefault(k) + Vector3.Dot(v[t[i]], Vector3.Cross(v[t[i + 1]], v[t[i + 2]])) / 6.0;
+            }
+            foreach ((int _, double vol) in volume) Assert.True(vol > 0, $"{skin}/{r.name}: a piece has volume {vol}");
+            pieces += volume.Count;
+        }
+        Assert.True(pieces >= 2);
+    }
+
+    private static IEnumerable<Renderer> Renderers(Transform t)
+    {
+        if (t.GetComponent<Renderer>() is { } r) yield return r;
+        for (int i = 0; i < t.childCount; i++) foreach (Renderer c in Renderers(t.GetChild(i))) yield return c;
+    }
+
     [Fact]
     public void The_foot_offers_its_skinned_sole_collider_overlays_spawn_points_and_GO()
     {

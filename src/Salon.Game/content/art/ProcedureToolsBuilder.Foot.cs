@@ -111,11 +111,15 @@ public static partial class ProcedureToolsBuilder
             {
                 float z = s < 0 ? 0f : -0.014f;
                 b.color = blade;
-                int first = b.vertexCount;
-                b.Extrude([new(-0.022f, -0.01f), new(0.02f, -0.01f), new(0.014f, 0.22f), new(0.002f, 0.31f), new(-0.016f, 0.2f)], 0.012f, Mat.T(0f, 0f, z - 0.012f));
-                // Curved blades bow outwards towards the tips.
-                if (skin == 2) b.DeformSince(first, p => p + V(-s * 0.12f * (p.Y / 0.31f) * (p.Y / 0.31f), 0f, 0f));
-                if (s > 0) b.DeformSince(first, p => new Vector3(-p.X, p.Y, p.Z));
+                // The left blade's outline; curved blades bow outwards towards the tip; the right blade is its mirror.
+                Vector2[] outline = [new(-0.022f, -0.01f), new(0.02f, -0.01f), new(0.014f, 0.22f), new(0.002f, 0.31f), new(-0.016f, 0.2f)];
+                for (int k = 0; k < outline.Length; k++)
+                {
+                    float t = outline[k].Y / 0.31f;
+                    float x = outline[k].X + (skin == 2 ? 0.12f * t * t : 0f);
+                    outline[k] = new Vector2(s > 0 ? -x : x, outline[k].Y);
+                }
+                b.Extrude(outline, 0.012f, Mat.T(0f, 0f, z - 0.012f));
                 b.Sphere(0.022f, Mat.T(0f, 0f, z - 0.006f), 8, 4);
                 b.color = grip;
                 float ring = skin == 1 ? 0.075f : 0.06f;
