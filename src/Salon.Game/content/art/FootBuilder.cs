@@ -126,7 +126,7 @@ public static class FootBuilder
     /// <summary>How far a ring is opened at <paramref name="y"/>: rounded to a point at the heel and at the front.</summary>
     private static float Opening(float y)
     {
-        const float heel = 0.09f, front = 0.1f;
+        const float heel = 0.09f, front = 0.15f;
         if (y < heel) { float t = 1f - y / heel; return MathF.Sqrt(MathF.Max(0f, 1f - t * t)); }
         if (y > BodyLength - front) { float t = (y - (BodyLength - front)) / front; return MathF.Sqrt(MathF.Max(0f, 1f - t * t)); }
         return 1f;

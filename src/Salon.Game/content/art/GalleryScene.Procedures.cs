@@ -61,6 +61,31 @@ public static partial class GalleryScene
         {
             foreach (Animator a in Animators(g)) a.SetTrigger(ArtNames.GO);
         });
+        // The sole views as a procedure shows them: one foot filling the view, pimples on its spawn points, a tool at work.
+        Stop("kit-sole-pimples", 1.5f, g =>
+        {
+            GameObject f = Foot(g, 0f, false, -0.62f);
+            f.transform.localScale = new Vector3(1.15f);
+            f.transform.localRotation = Quaternion.Identity;
+            Transform spawns = f.transform.Find(ArtNames.BlobSpawns)!;
+            for (int i = 0; i < spawns.childCount; i++)
+            {
+                Transform at = spawns.GetChild(i);
+                GameObject p = Put(f.transform, ArtNames.FootPimple, at.localPosition, 0.035f, Vector3.Zero);
+                p.transform.localRotation = at.localRotation;
+                PimpleState(lib, p, true, false, i == 2 ? 1 : i == 5 ? 2 : 0);
+            }
+            Put(g, "tool_foot_popper_classic", V(0.1f, 0.05f, -0.3f), 0.3f, V(-60f, 160f, 0f));
+        });
+        Stop("kit-sole-callus", 1.5f, g =>
+        {
+            GameObject f = Foot(g, 0f, true, -0.62f);
+            f.transform.localScale = new Vector3(1.15f);
+            f.transform.localRotation = Quaternion.Identity;
+            f.transform.Find(ArtNames.CallusLayer1)!.gameObject.SetActive(true);
+            f.transform.Find(ArtNames.CallusLayer2)!.gameObject.SetActive(true);
+            Put(g, "tool_foot_rasp_classic", V(0.02f, -0.42f, -0.12f), 0.45f, V(0f, 0f, -15f));
+        });
         Stop("kit-foot-callus-dirt", 1.5f, g =>
         {
             GameObject a = Foot(g, -0.2f, false), b = Foot(g, 0.2f, true);

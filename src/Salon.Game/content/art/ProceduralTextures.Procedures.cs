@@ -36,10 +36,10 @@ public static partial class ProceduralTextures
             tone = Palette.Shade(tone, arch * 0.08f);
             // Creases: where the toes meet the ball, across the ball, and a fan at the heel.
             float crease = 0f;
-            crease = MathF.Max(crease, Line(p.Y - (0.8f + 0.35f * p.X * p.X - 0.08f * p.X), 0.004f));
+            crease = MathF.Max(crease, Line(p.Y - (0.8f + 0.35f * p.X * p.X - 0.08f * p.X), 0.004f) * Math.Clamp(1f - MathF.Abs(p.X + 0.02f) / 0.12f, 0f, 1f));
             crease = MathF.Max(crease, Line(p.Y - (0.67f + 0.2f * p.X), 0.003f) * Math.Clamp(1f - MathF.Abs(p.X + 0.04f) / 0.1f, 0f, 1f));
             crease = MathF.Max(crease, Line(p.X - 0.03f - (p.Y - 0.55f) * 0.2f, 0.003f) * Math.Clamp(1f - MathF.Abs(p.Y - 0.55f) / 0.1f, 0f, 1f));
-            return Palette.Shade(tone, -0.12f * crease);
+            return Palette.Shade(tone, -0.06f * crease);
         });
         c.Noise(0.01f, seed);
         return c.ToTexture(name, TextureWrapMode.Clamp);
