@@ -3,7 +3,7 @@ using Salon.Game.Tests.Core;
 
 namespace Salon.Game.Tests.Procedures;
 
-/// <summary>The demo player pops the pimples of a day of face-pimple customers, girls and boys, through the pointer only, to the finish screen.</summary>
+/// <summary>The demo player pops the pimples of a day of pimple customers (girls and boys, light and dark, one with a sole to do), through the pointer only, to the finish screen and the next day.</summary>
 public sealed class BlobsPlayTests
 {
     private static string DayFile => Path.Combine(AppContext.BaseDirectory, "Procedures", "blobs-day.json");
@@ -38,7 +38,19 @@ public sealed class BlobsPlayTests
             }
         }
         Assert.True(finished, $"the finish screen came; the customer was at procedure {Level.instance.currentProcedure} of {procedures}, {burst.Count} pimples burst");
-        Assert.Equal(customer + 1, User.instance.currentCharacter);
         Assert.Equal(4, burst.Count);
+    }
+
+    [Fact]
+    public void The_demo_player_plays_the_whole_pimple_day_from_start_to_the_next_day()
+    {
+        var session = new SessionFixture(seed: 5, content: SettingsLoader.LoadWithBalance(DayFile));
+        var bot = new AutoplayBot(session.host, new AutoplayOptions { days = 1, stallSeconds = 60f, visitShops = false });
+        session.host.scenes.LoadSceneImmediate(SalonScenes.Loading);
+        for (int frame = 0; frame < 60 * 600 && !bot.finished; frame++) session.host.AdvanceFrames(1);
+        Assert.True(bot.finished, "the day ended within ten minutes of play");
+        Assert.True(bot.failure is null, bot.failure);
+        Assert.Equal(1, bot.daysPlayed);
+        Assert.Equal(2, User.instance.currentStage);
     }
 }

@@ -19,6 +19,9 @@ public static partial class ProcedureScenes
     /// <summary>Height of a girl's hat rim above her head's centre, in head units: pimples above it would not show.</summary>
     private const float HatRimHeight = 0.075f;
 
+    /// <summary>Depth share (squared) at which the face surface levels out towards its rim; every pimple spot lies inside it.</summary>
+    private const float FaceEdge = 0.3f;
+
     /// <summary>The popper models are about one unit long; at this size the loop rings a pimple.</summary>
     private const float PopperScale = 17f;
 
@@ -124,7 +127,9 @@ public static partial class ProcedureScenes
 
     /// <summary>
     /// The front of a face's ellipsoid as a height field facing −z: it ends at the sides, the brow and the
-    /// chin, so a tool sliding on it can never wrap round the head or under the chin.
+    /// chin, so a tool sliding on it can never wrap round the head or under the chin; towards its rim it
+    /// levels out (at <see cref="FaceEdge"/>), so the tool never stands on a steep flank where the finger's
+    /// directions would turn with it.
     /// </summary>
     private static Mesh FaceFront(Vector3 centre, Vector3 radii)
     {
@@ -137,7 +142,7 @@ public static partial class ProcedureScenes
             {
                 float x = radii.X * (-0.85f + 1.7f * i / columns);
                 float k = 1f - (x / radii.X) * (x / radii.X) - (y / radii.Y) * (y / radii.Y);
-                float z = -radii.Z * MathF.Sqrt(MathF.Max(0.04f, k));
+                float z = -radii.Z * MathF.Sqrt(MathF.Max(FaceEdge, k));
                 vertices[j * (columns + 1) + i] = centre + new Vector3(x, y, z);
             }
         }
