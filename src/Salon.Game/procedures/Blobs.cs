@@ -184,6 +184,8 @@ public partial class Blobs : Procedure
         if (!isOn) return;
         CameraMan.instance.UpdateCamera(moveDirection * tool.toolSpeed, canvas.cameraPosition, maxCameraOffset);
         tool.RotateTool(moveDirection);
+        // The eyes follow the popper; the head itself keeps still, the pimples sit on its skin.
+        canvas.AnimateHead(tool.toolRg.position);
     }
 
     /// <summary>
@@ -236,6 +238,12 @@ public partial class Blobs : Procedure
         {
             animation.SetTrigger("GO");
             delay = GoDelay;
+        }
+        tool.toolRg.transform.TweenScale(0f, 0.5f);
+        if (canvas.head is { } head)
+        {
+            head.ResetEyes();
+            head.Smile();
         }
         UIPopups popups = UIManager.instance.popupsModule;
         popups.HidePopupButton();
