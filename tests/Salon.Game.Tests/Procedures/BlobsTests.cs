@@ -67,6 +67,26 @@ public sealed class BlobsTests
         Assert.All(blob.blobs, bit => Assert.True(bit.isKinematic, "the bits freeze where they lie"));
     }
 
+    [Theory]
+    [InlineData(P.FaceBlobs)]
+    [InlineData(P.FootBlobs)]
+    public void Holding_the_popper_on_a_pimple_allocates_nothing_per_frame(P type)
+    {
+        BlobsStage s = BlobsStage.Start(false, false, type);
+        Blob blob = s.manager.blobs[0];
+        blob.timeToDestroy = 1000f;
+        s.PutToolOn(blob);
+        s.Press();
+        s.host.Advance(0.5f);
+        Assert.True(s.manager.pressing);
+        // A blink of the close-up head starts an animation, which allocates: an event, not a steady
+        // frame, so the quietest of a few short windows is the figure.
+        long least = long.MaxValue;
+        for (int w = 0; w < 6 && least > 0; w++) least = Math.Min(least, AllocationProbe.Steady(() => s.host.AdvanceFrames(12)));
+        Assert.Equal(0, least);
+        Assert.True(s.manager.isZoomed);
+    }
+
     [Fact]
     public void Two_pimples_under_the_popper_are_both_pressed_in_the_same_step()
     {
