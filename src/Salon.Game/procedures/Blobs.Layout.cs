@@ -38,7 +38,10 @@ public partial class Blobs
         for (int i = 0; i < count; i++)
         {
             Transform spawn = spawns[i];
-            GameObject copy = GameObject.Instantiate(blobTemplate, spawn.position, spawn.rotation, transform);
+            Transform parent = followSpawns ? spawn.parent ?? transform : transform;
+            GameObject copy = GameObject.Instantiate(blobTemplate, spawn.position, spawn.rotation, parent);
+            // The template's size is its size in the world, whatever the scale of the part it sits on.
+            copy.transform.localScale = blobTemplate.transform.lossyScale / parent.lossyScale;
             Blob blob = copy.GetComponent<Blob>() ?? throw new InvalidOperationException($"the pimple template '{blobTemplate.name}' carries no Blob");
             if (inert)
             {

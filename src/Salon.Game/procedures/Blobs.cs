@@ -53,6 +53,12 @@ public partial class Blobs : Procedure
     /// <summary>Places of the pimples laid out early for the callus view.</summary>
     public List<Transform> specialSpawns = new();
 
+    /// <summary>
+    /// The pimples are laid out under their spawn point's parent (on the sole: the bone it sits on, so they
+    /// sway with the foot when it plays "GO") rather than under the manager's own node.
+    /// </summary>
+    public bool followSpawns;
+
     /// <summary>This manager serves the sole.</summary>
     public bool foot;
 

@@ -240,6 +240,21 @@ public sealed class BlobsTests
         Assert.Equal(0f, blob.blobMesh.GetBlendShapeWeight(Blob.SwellingShape), 0.5f);
         Assert.Equal(0f, blob.blobMesh.material!.GetColor(Shader.ColorProperty).a, 2);
         Assert.True(blob.afterBlob.gameObject.activeInHierarchy, "the mark stays");
+
+        // The foot sways from the ankle when it plays "GO" at the finish: the marks sway with it, they do
+        // not float off the sole (the bones further on bend it a little more).
+        Transform ankle = s.manager.canvas.canvasAnimation!.transform.Find("Ankle")!;
+        Vector3[] onSole = [.. s.manager.blobs.Select(b => ankle.InverseTransformPoint(b.transform.position))];
+        Vector3[] inWorld = [.. s.manager.blobs.Select(b => b.transform.position)];
+        foreach (Blob b in s.manager.blobs.Skip(1)) ((FootBlob)b).FinishBlob();
+        s.host.Advance(Blobs.LastBurstDelay + 0.3f);
+        Assert.False(s.manager.playing);
+        Assert.Contains(Enumerable.Range(0, inWorld.Length), i => Vector3.Distance(inWorld[i], s.manager.blobs[i].transform.position) > 1f);
+        for (int i = 0; i < onSole.Length; i++)
+        {
+            float off = Vector3.Distance(onSole[i] * ankle.lossyScale, ankle.InverseTransformPoint(s.manager.blobs[i].transform.position) * ankle.lossyScale);
+            Assert.True(off < 1f, $"mark {i} left its spot of the sole by {off}");
+        }
     }
 
     [Theory]

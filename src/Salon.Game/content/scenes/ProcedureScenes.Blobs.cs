@@ -112,8 +112,9 @@ public static partial class ProcedureScenes
         blobs.canvas.canvasCollider = sole.GetComponent<MeshCollider>();
         blobs.canvas.canvasAnimation = foot.GetComponent<Animator>();
         blobs.canvas.keySpawnPoints.AddRange(Children(foot.transform.Find(ArtNames.KeySpawns)));
-        blobs.blobSpawns = Children(foot.transform.Find(ArtNames.BlobSpawns));
-        blobs.specialSpawns = Children(foot.transform.Find(ArtNames.SpecialSpawns));
+        blobs.blobSpawns = OnBones(foot.transform, Children(foot.transform.Find(ArtNames.BlobSpawns)));
+        blobs.specialSpawns = OnBones(foot.transform, Children(foot.transform.Find(ArtNames.SpecialSpawns)));
+        blobs.followSpawns = true;
         blobs.blobsCount = FootBlobsCount;
         blobs.blobTemplate = PimpleTemplate(go.transform, art, true, pimpleLayer, guide, FootPimpleScale, FootPimpleSeconds);
         Backdrop(go.transform, (camera, euler), 260f, Palette.lavender);
@@ -161,6 +162,27 @@ public static partial class ProcedureScenes
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>
+    /// Moves each spot of the sole onto the bone that carries the skin at its height (the last bone of
+    /// the chain that starts below it), so what is laid out there moves with the foot's animation.
+    /// </summary>
+    private static List<Transform> OnBones(Transform foot, List<Transform> spots)
+    {
+        var bones = new Transform[ArtNames.FootBones.Count];
+        Transform at = foot;
+        for (int i = 0; i < bones.Length; i++) at = bones[i] = at.Find(ArtNames.FootBones[i])!;
+        foreach (Transform spot in spots)
+        {
+            float y = foot.InverseTransformPoint(spot.position).Y;
+            int bone = 0;
+            // The toes bend on their own; sole spots go no further than the ball.
+            for (int i = 1; i < bones.Length - 1; i++)
+                if (FootBuilder.BonePositions[i].Y <= y) bone = i;
+            spot.SetParent(bones[bone], worldPositionStays: true);
+        }
+        return spots;
     }
 
     /// <summary>The children of <paramref name="holder"/> in order (none without a holder).</summary>
