@@ -23,6 +23,9 @@ public static class DataFolder
         return folder;
     }
 
+    /// <summary>Where the data folder is, without creating it.</summary>
+    public static string Locate(string? overrideFolder) => Locate(overrideFolder, Environment.GetEnvironmentVariable);
+
     /// <summary>The folder for log files, <c>&lt;data&gt;/logs</c>, created if needed.</summary>
     public static string LogsFolder(string dataFolder)
     {
