@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Logging;
+using Salon.Backend.Platform;
 using Salon.Engine;
+using Salon.Engine.Platform;
 
 namespace Salon.Backend;
 
@@ -37,8 +39,15 @@ public sealed partial class DesktopHost
         options.height = h;
     }
 
-    /// <summary>Watches the X window for being destroyed by another program (see <see cref="X11Errors"/>).</summary>
-    private static void GuardWindow() => X11Errors.Install();
+    /// <summary>
+    /// Right after the window opened: watches it for being destroyed by another program (see
+    /// <see cref="X11Errors"/>) and offers its clipboard to the game.
+    /// </summary>
+    private void GuardWindow()
+    {
+        X11Errors.Install();
+        engine.SetService<IClipboard>(new RaylibClipboard());
+    }
 
     /// <summary>
     /// True when the window was destroyed from outside: the game then saves (the quit notification) and

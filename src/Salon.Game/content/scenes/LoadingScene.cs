@@ -16,6 +16,7 @@ public static class LoadingScene
         loading.loadingSlider = ui.loadingSlider;
         loading.gdpr = ui.gdpr;
         loading.privacyPolicyUrl = config.privacyPolicyUrl;
+        loading.policyAddress = ui.consentText;
         ui.agreeButton.onClick.AddListener(loading.AgreeGDPR);
         ui.policyButton.onClick.AddListener(loading.GDPRLinks);
 

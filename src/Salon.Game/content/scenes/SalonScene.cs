@@ -71,6 +71,7 @@ public static class SalonScene
         UpgradesUiBuilder.Build(ui, room, content.upgrades);
         PanelsUiBuilder.Build(ui, config, content.settings, content.settings.debug);
         OfflineEarningsUiBuilder.Build(ui);
+        SaveNoticeBuilder.Build(ui);
         LoadingScene.BuildAudio(clips);
 
         var session = new GameObject("User");
