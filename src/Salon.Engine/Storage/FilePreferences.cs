@@ -85,8 +85,11 @@ public sealed partial class FilePreferences : IPreferences
 
     public void Save() => TrySave();
 
-    /// <summary>True when memory holds values the file does not have yet (or the last write failed).</summary>
-    public bool hasUnsavedChanges => table.version != queuedVersion || saveError is not null;
+    /// <summary>
+    /// True when memory holds changes not yet handed to a write. A failed write does not count: it is tried
+    /// again with the next change (or an explicit save), not in a loop that fills the log.
+    /// </summary>
+    public bool hasUnsavedChanges => table.version != queuedVersion;
 
     /// <summary>How many writes reached the disk since the store was opened.</summary>
     public int writesCompleted => Volatile.Read(ref completedWrites);
@@ -101,7 +104,7 @@ public sealed partial class FilePreferences : IPreferences
     /// </summary>
     public void SaveInBackground()
     {
-        if (!hasUnsavedChanges && File.Exists(path)) return;
+        if (!hasUnsavedChanges && lastError is null && File.Exists(path)) return;
         byte[] bytes = Serialize();
         int version = table.version;
         queuedVersion = version;
@@ -129,7 +132,7 @@ public sealed partial class FilePreferences : IPreferences
     public bool TrySave()
     {
         WaitForPendingWrites();
-        if (!hasUnsavedChanges && File.Exists(path)) return true;
+        if (!hasUnsavedChanges && lastError is null && File.Exists(path)) return true;
         int version = table.version;
         queuedVersion = version;
         return Write(Serialize(), version);
@@ -185,8 +188,9 @@ public sealed partial class FilePreferences : IPreferences
             catch (Exception ex)
             {
                 // One line, no stack trace: the reason is what the player or a maintainer can act on.
-                lastError = ex.Message;
-                logger.LogError("Could not save preferences to {Path}: {Reason}; the previous file is kept", path, ex.Message);
+                string reason = ex.Message.TrimEnd('.', ' ');
+                lastError = reason;
+                logger.LogError("Could not save preferences to {Path}: {Reason}; the previous file is kept", path, reason);
                 TryDelete(tempPath);
                 return false;
             }

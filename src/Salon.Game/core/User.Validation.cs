@@ -8,8 +8,8 @@ namespace Salon.Game;
 // one log line, so that no saved value can hang the start-up, crash an index or overflow a counter.
 public sealed partial class User
 {
-    /// <summary>Largest coin, ruby or key balance; payouts stop there instead of wrapping to negative.</summary>
-    public const int MaxBalance = 1_000_000_000;
+    /// <summary>Largest coin, ruby or key balance (what the counters show); payouts stop there instead of wrapping to negative.</summary>
+    public const int MaxBalance = 99_999_999;
 
     /// <summary>Highest day number the game counts to.</summary>
     public const int MaxStage = 1_000_000;
