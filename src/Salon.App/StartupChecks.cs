@@ -11,27 +11,9 @@ internal static class StartupChecks
     /// <summary>Exit code when the data folder cannot be made or used.</summary>
     public const int DataFolderExitCode = 2;
 
-    /// <summary>
-    /// Resolves and creates the data folder. On failure <paramref name="message"/> names the folder and
-    /// the reason, in one line.
-    /// </summary>
-    public static bool TryDataFolder(string? overrideFolder, out string folder, out string message)
-    {
-        message = "";
-        folder = "";
-        string wanted = overrideFolder ?? "";
-        try
-        {
-            wanted = DataFolder.Locate(overrideFolder);
-            folder = DataFolder.Resolve(overrideFolder);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            message = $"Cannot use the data folder {wanted}: {Reason(wanted, e)}";
-            return false;
-        }
-    }
+    /// <summary>Resolves and creates the data folder; on failure <paramref name="message"/> is the one line to print.</summary>
+    public static bool TryDataFolder(string? overrideFolder, out string folder, out string message) =>
+        DataFolder.TryResolve(overrideFolder, out folder, out message);
 
     /// <summary>The log folder inside the data folder, or null (with the reason) when it cannot be made.</summary>
     public static string? TryLogsFolder(string dataFolder, out string? problem)
@@ -69,21 +51,5 @@ internal static class StartupChecks
             }
         }
         return true;
-    }
-
-    // "Not a directory" says little; name the file that is in the way when there is one.
-    private static string Reason(string folder, Exception e)
-    {
-        try
-        {
-            for (string? p = folder; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
-            {
-                if (File.Exists(p)) return p == folder ? "a file of that name is in the way" : $"{p} is a file, not a folder";
-            }
-        }
-        catch (Exception inner) when (inner is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-        }
-        return e.Message;
     }
 }

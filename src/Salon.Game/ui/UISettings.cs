@@ -86,13 +86,13 @@ public sealed class UISettings : UIScreen
         SaveSettings();
     }
 
-    /// <summary>The audio service stores "music" and "sounds"; "haptic" is 1 for on, 0 for off. Written to disk at once.</summary>
+    /// <summary>The audio service stores "music" and "sounds"; "haptic" is 1 for on, 0 for off. Written to disk at once, off the frame.</summary>
     public void SaveSettings()
     {
         AudioHandler.instance?.SaveAudioSettings();
         IPreferences prefs = host.GetService<IPreferences>();
         prefs.SetInt("haptic", hapticOn ? 1 : 0);
-        prefs.Save();
+        prefs.SaveInBackground();
     }
 
     /// <summary>A stored 1 (or nothing stored) turns vibration on; a stored 0 leaves the scene's value.</summary>
