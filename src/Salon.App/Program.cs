@@ -129,6 +129,16 @@ desktop.opened += w =>
     else host.scenes.LoadSceneImmediate(SalonScenes.Loading);
 };
 StartupReport.Watch(desktop, log);
+try
+{
+    desktop.Open();
+}
+catch (InvalidOperationException e)
+{
+    // The window or its OpenGL context could not be made: one line, not a stack trace.
+    log.LogErrorLine(e.Message);
+    return 3;
+}
 desktop.Run();
 audio?.Dispose();
 return 0;

@@ -45,8 +45,18 @@ public sealed partial class DesktopHost
     /// </summary>
     private void GuardWindow()
     {
+        X11Errors.windowLostHandler = OnWindowLost;
         X11Errors.Install();
         engine.SetService<IClipboard>(new RaylibClipboard());
+    }
+
+    // Called from inside the X call that found the window gone: save as a quit does, then end the process
+    // here, before the driver touches the dead window again.
+    private void OnWindowLost()
+    {
+        engine.log.LogWarning("the window was destroyed by another program; saving and quitting");
+        RaiseQuitting();
+        Environment.Exit(0);
     }
 
     /// <summary>

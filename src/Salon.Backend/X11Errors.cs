@@ -7,10 +7,12 @@ namespace Salon.Backend;
 /// Keeps an X protocol error from ending the game. Xlib's default handler prints the error and exits the
 /// process, which is what happens when another program destroys the game's window (a window manager's
 /// "kill", <c>xdotool windowclose</c>): the next draw fails with BadDrawable and the progress of the
-/// last moments is lost. With this handler the error is recorded instead, and the host saves and quits
-/// cleanly at the next frame. The window library puts its own handler in place around some calls and
-/// restores this one afterwards.
-/// <para>Xlib calls the handler as a plain C function, so what it records has to be static: one game
+/// last moments is lost. With this handler the game saves and ends cleanly instead: the first such error
+/// runs <see cref="windowLostHandler"/> at once, from inside the failing call (going on drawing into a
+/// window that is gone can crash the OpenGL driver), and the handler ends the process. Other errors are
+/// counted and ignored. The window library puts its own handler in place around some calls and restores
+/// this one afterwards.
+/// <para>Xlib calls the handler as a plain C function, so what it needs has to be static: one game
 /// window per process, and nothing else here.</para>
 /// </summary>
 internal static unsafe class X11Errors
@@ -19,6 +21,14 @@ internal static unsafe class X11Errors
     private const byte BadDrawable = 9;
 
     private static int lostFlag;
+    private static Action? lostHandler;
+
+    /// <summary>Run once, on the main thread, when the window is found gone; it is expected to save and end the process.</summary>
+    public static Action? windowLostHandler
+    {
+        get => Volatile.Read(ref lostHandler);
+        set => Volatile.Write(ref lostHandler, value);
+    }
     private static int otherErrors;
     private static long lastOther;
 
@@ -52,7 +62,21 @@ internal static unsafe class X11Errors
     {
         // The game has one window, and the window library guards its own calls that may name other
         // windows; an unguarded "no such window or drawable" is the game's window gone.
-        if (error->error_code is BadWindow or BadDrawable) Volatile.Write(ref lostFlag, 1);
+        if (error->error_code is BadWindow or BadDrawable)
+        {
+            if (Interlocked.Exchange(ref lostFlag, 1) == 0 && windowLostHandler is { } handler)
+            {
+                // Nothing may escape into Xlib.
+                try
+                {
+                    handler();
+                }
+                catch (Exception)
+                {
+                    Environment.Exit(1);
+                }
+            }
+        }
         else
         {
             Volatile.Write(ref lastOther, ((long)error->resourceid << 16) | ((long)error->request_code << 8) | error->error_code);
