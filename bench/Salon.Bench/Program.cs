@@ -1,6 +1,6 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|save|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|blur|day|save|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
@@ -10,5 +10,7 @@ if (what == "render") RenderBench.Run();
 if (what == "salon") SalonRenderBench.Run();
 if (what == "startup") StartupBench.Run();
 if (what == "art") ArtBench.Run();
+if (what == "blur") BlurBench.Run();
+if (all || what == "day") DayBench.Run();
 if (all || what == "save") SaveBench.Run();
 return 0;
