@@ -27,6 +27,13 @@ public static class SaveBench
             prefs.Save();
             long bytes = new FileInfo(prefs.path).Length;
 
+            // Warm-up: the first calls pay for compiling the writer and starting the worker thread.
+            for (int i = 0; i < 50; i++)
+            {
+                prefs.SetInt("Coins", -1 - i);
+                prefs.SaveInBackground();
+                prefs.WaitForPendingWrites();
+            }
             var queued = new double[400];
             for (int i = 0; i < queued.Length; i++)
             {
