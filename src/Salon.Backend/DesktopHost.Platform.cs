@@ -50,6 +50,12 @@ public sealed partial class DesktopHost
         engine.SetService<IClipboard>(new RaylibClipboard());
     }
 
+    // A window closed by the game itself is not "lost": later errors are only counted.
+    private void ReleaseWindowGuard()
+    {
+        if (X11Errors.windowLostHandler == OnWindowLost) X11Errors.windowLostHandler = null;
+    }
+
     // Called from inside the X call that found the window gone: save as a quit does, then end the process
     // here, before the driver touches the dead window again.
     private void OnWindowLost()

@@ -213,6 +213,7 @@ public sealed partial class DesktopHost : IScreen, IDisposable
             engine.SetService<IRenderDevice>(new NullRenderDevice());
         renderDevice?.Dispose();
         renderDevice = null;
+        ReleaseWindowGuard();
         Rl.Raylib.CloseWindow();
         isOpen = false;
     }
