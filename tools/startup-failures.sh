@@ -21,6 +21,17 @@ for d in "$gl" "$nogl"; do
 done
 failed=0
 
+# The X server of a busy machine now and then refuses a connection, and raylib crashes when that happens
+# inside it; such a run (nothing to do with the game) is tried again.
+run() { # display, args...
+  local d="$1" out rc; shift
+  for _ in 1 2 3; do
+    out="$(DISPLAY=$d "$app" "$@" 2>&1)"; rc=$?
+    printf '%s' "$out" | grep -q "Failed to open display" || break
+  done
+  printf '%s' "$out"; return $rc
+}
+
 check() { # name, expected exit, actual exit, output, pattern
   local lines; lines="$(printf '%s\n' "$4" | grep -c . || true)"
   if [ "$3" -eq "$2" ] && printf '%s' "$4" | grep -q -- "$5"; then echo "ok   $1: exit $3: $(printf '%s' "$4" | grep -- "$5" | head -1)"
@@ -28,13 +39,13 @@ check() { # name, expected exit, actual exit, output, pattern
 }
 
 touch "$work/a-file"
-out="$(DISPLAY=$gl "$app" --data-dir "$work/a-file/data" 2>&1)"; check "data folder under a file" 2 $? "$out" "is a file, not a folder"
+out="$(run "$gl" --data-dir "$work/a-file/data")"; check "data folder under a file" 2 $? "$out" "is a file, not a folder"
 [ "$(printf '%s\n' "$out" | wc -l)" -eq 1 ] || { echo "FAIL data folder: more than one line"; failed=1; }
 
-out="$(DISPLAY=$nogl "$app" --data-dir "$work/nogl" --quit-after 3 2>&1)"; check "display without OpenGL" 3 $? "$out" "no GLX extension"
+out="$(run "$nogl" --data-dir "$work/nogl" --quit-after 3)"; check "display without OpenGL" 3 $? "$out" "no GLX extension"
 [ "$(printf '%s\n' "$out" | wc -l)" -eq 1 ] || { echo "FAIL no OpenGL: more than one line"; failed=1; }
 
-out="$(DISPLAY=$gl "$app" --data-dir "$work/big" --window-size 99999x99999 --quit-after 3 2>&1)"; check "window larger than the screen" 0 $? "$out" "does not fit the 1280x1024 screen; using 1280x1024"
+out="$(run "$gl" --data-dir "$work/big" --window-size 99999x99999 --quit-after 3)"; check "window larger than the screen" 0 $? "$out" "does not fit the 1280x1024 screen; using 1280x1024"
 
 DISPLAY=$gl "$app" --data-dir "$work/closed" >"$work/closed.log" 2>&1 & pid=$!
 for _ in $(seq 1 60); do grep -q "first frame" "$work/closed.log" && break; sleep 0.25; done

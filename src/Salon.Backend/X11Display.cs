@@ -53,24 +53,19 @@ internal static unsafe class X11Display
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        // Not unloaded afterwards: the window library loads the same libX11 right after, and unloading and
+        // reloading it in between is what its own connection should not have to survive.
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close)) return;
+        IntPtr display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (display == IntPtr.Zero) return;
         try
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close)) return;
-            IntPtr display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (display == IntPtr.Zero) return;
-            try
-            {
-                ask(display, name => NativeLibrary.TryGetExport(lib, name, out IntPtr f) ? f : IntPtr.Zero);
-            }
-            finally
-            {
-                ((delegate* unmanaged<IntPtr, int>)close)(display);
-            }
+            ask(display, name => NativeLibrary.TryGetExport(lib, name, out IntPtr f) ? f : IntPtr.Zero);
         }
         finally
         {
-            NativeLibrary.Free(lib);
+            ((delegate* unmanaged<IntPtr, int>)close)(display);
         }
     }
 }
