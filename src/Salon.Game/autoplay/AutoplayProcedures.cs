@@ -7,7 +7,10 @@ internal static class AutoplayProcedures
     public static void Collect(Level level, List<IAutoplayProcedure> into)
     {
         // Each procedure adds its own player here as it joins the salon.
-        _ = level;
-        _ = into;
+        if (level.shaveManager is { } shave) into.Add(new ShaveAutoplay(shave));
+        if (level.shaveBrowsGirl is { } browsGirl) into.Add(new ShaveAutoplay(browsGirl));
+        if (level.shaveBrowsBoy is { } browsBoy) into.Add(new ShaveAutoplay(browsBoy));
+        if (level.beardShaveGirl is { } beardGirl) into.Add(new ShaveAutoplay(beardGirl));
+        if (level.beardShaveManager is { } beardBoy) into.Add(new ShaveAutoplay(beardBoy));
     }
 }

@@ -150,14 +150,17 @@ public sealed class FinishScreenTests
         Assert.Equal(["33%", "67%", "100%"], shown);
         Assert.Equal((1, 0f), (f.user.toolsUnlocked, f.user.toolsUnlockProgression));
 
-        UIUnlock popup = new GameObject("UnlockPopup").AddComponent<UIUnlock>();
-        popup.gameObject.SetActive(false);
-        f.finish.itemUnlock = popup;
+        UIUnlock popup = f.finish.itemUnlock!;
         f.Collect();
         f.host.Advance(1.3f);
         Assert.True(popup.gameObject.activeSelf);
         Assert.Equal(0, f.closes);
-        popup.Close();
+        // The popup opened the tool the bar completed, in the tools screen.
+        Assert.Equal(("Brow Pencil", true), (popup.unlockedTool?.name, popup.unlockedTool?.unlocked));
+        Assert.Equal("BROW PAINTING", popup.toolNameText.text);
+        f.host.Advance(UIUnlock.ContinueDelay);
+        f.day.Tap(popup.continueButton);
+        Assert.Equal(1, f.closes);
         Assert.Equal(1, f.closes);
         popup.gameObject.SetActive(true);
         popup.Close();

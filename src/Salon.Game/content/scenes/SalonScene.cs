@@ -59,6 +59,7 @@ public static class SalonScene
         level.girlTemplate = MakeCustomerTemplate(kit, kit.girl);
         level.boyTemplate = MakeCustomerTemplate(kit, kit.boy);
         level.backgroundCharacters = MakeExtras(level, kit);
+        ProcedureScenes.BuildShaving(level, art);
 
         // The portrait camera: off except while a picture is taken.
         var capture = new GameObject("CaptureCamera");
@@ -71,6 +72,10 @@ public static class SalonScene
         UpgradesUiBuilder.Build(ui, room, content.upgrades);
         PanelsUiBuilder.Build(ui, config, content.settings, content.settings.debug);
         OfflineEarningsUiBuilder.Build(ui);
+        ToolsUiBuilder.Build(ui);
+        UnlockUiBuilder.Build(ui);
+        ShopUiBuilder.Build(ui, content.settings.skins, ShopUiBuilder.CounterSpot(room));
+        SaveNoticeBuilder.Build(ui);
         LoadingScene.BuildAudio(clips);
 
         var session = new GameObject("User");
