@@ -22,7 +22,7 @@ internal static class Gallery
             // A part of the gallery is a closer look: its tiles are half as large again.
             tileWidth = options.galleryOnly is null ? 180 : 270,
             tileHeight = options.galleryOnly is null ? 320 : 480,
-            columns = options.galleryOnly is null ? 10 : 7,
+            columns = options.galleryOnly is null ? 10 : 8,
             loop = !scripted,
             finished = scripted ? window.RequestQuit : null,
         });

@@ -71,8 +71,7 @@ public static class MaskBuilder
         GameObject root = GameObject.CreateTemplate(name, lib.host);
         Transform[] chain = SkinnedParts.Chain(root.transform, ArtNames.PeelBones, bones);
         Material m = ArtMaterials.Lit("Mask", tint, texture, 0.25f);
-        m.SetFloat(Shader.Cull, 0f);
-        SkinnedParts.Skinned(root.transform, ArtNames.MaskSheet, sheet, chain, bones, m);
+        SkinnedParts.Skinned(root.transform, ArtNames.MaskSheet, SkinnedParts.DoubleSided(sheet, new Color32(214, 206, 200, 255)), chain, bones, m);
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = PeelController(bones, lift, axis);
         return root;

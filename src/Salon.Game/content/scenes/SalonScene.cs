@@ -76,6 +76,7 @@ public static class SalonScene
         ToolsUiBuilder.Build(ui);
         UnlockUiBuilder.Build(ui);
         ShopUiBuilder.Build(ui, content.settings.skins, ShopUiBuilder.CounterSpot(room));
+        SaveNoticeBuilder.Build(ui);
         LoadingScene.BuildAudio(clips);
 
         var session = new GameObject("User");
