@@ -1,6 +1,6 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|day|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|blur|day|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
@@ -10,5 +10,6 @@ if (what == "render") RenderBench.Run();
 if (what == "salon") SalonRenderBench.Run();
 if (what == "startup") StartupBench.Run();
 if (what == "art") ArtBench.Run();
+if (what == "blur") BlurBench.Run();
 if (all || what == "day") DayBench.Run();
 return 0;

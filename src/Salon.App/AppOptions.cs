@@ -18,6 +18,12 @@ internal sealed class AppOptions
     public int days;
     public string? balance;
 
+    /// <summary>"sim": the stand-in ad network; "off": no ads (rewards granted at once).</summary>
+    public string ads = "sim";
+
+    /// <summary>Share of ad requests the stand-in network fills.</summary>
+    public double adFill = 0.9;
+
     public const string Usage = """
         Salon Day — a casual 3D salon game.
 
@@ -40,6 +46,8 @@ internal sealed class AppOptions
           --gallery-shots DIR       with --gallery: one pass, write a PNG per stop into DIR, quit
           --reset                   delete the saved progress first
           --dump-sounds DIR         write every game sound to DIR as WAV files and exit
+          --ads sim|off             simulated ads (default) or none: rewards at once, no ads shown
+          --ad-fill P               share of ad requests the simulated network fills, 0..1 (default 0.9)
           --help                    this text
         """;
 
@@ -73,6 +81,16 @@ internal sealed class AppOptions
                 case "--dump-sounds": o.dumpSounds = Value(args, ref i, a); break;
                 case "--contact-sheet": o.contactSheet = Value(args, ref i, a); break;
                 case "--gallery-shots": o.galleryShots = Value(args, ref i, a); break;
+                case "--ads":
+                    o.ads = Value(args, ref i, a);
+                    if (o.ads is not ("sim" or "off")) throw new FormatException($"--ads expects sim or off, got '{o.ads}'");
+                    break;
+                case "--ad-fill":
+                    string f = Value(args, ref i, a);
+                    if (!double.TryParse(f, NumberStyles.Float, CultureInfo.InvariantCulture, out double fill) || !(fill >= 0.0 && fill <= 1.0))
+                        throw new FormatException($"--ad-fill expects a share from 0 to 1, got '{f}'");
+                    o.adFill = fill;
+                    break;
                 case "--help" or "-h": o.help = true; break;
                 default: rest.Add(a); break;
             }

@@ -81,13 +81,13 @@ host.SetService<IBrowser>(new SystemBrowser(log));
 host.SetService<INetworkReachability>(new SystemNetworkReachability());
 using var analytics = new FileAnalytics(data, log);
 host.SetService<IAnalytics>(analytics);
-// No ad network on the desktop: the simulated service starts, asks for consent once and fills
-// nothing, so the game's flow never waits on an advertisement.
-host.SetService<IAdMediation>(new SimulatedAdMediation(host, Path.Combine(data, "ads-consent")) { consentApplies = true, fill = false });
+// No ad network on the desktop: the simulated one starts, asks for consent once and fills the
+// share of requests given by --ad-fill; the ads it shows are drawn by the game's own ad screen.
+host.SetService<IAdMediation>(new SimulatedAdMediation(host, Path.Combine(data, "ads-consent"), new SimulatedAdSettings { fillRate = options.adFill }) { consentApplies = true });
 host.SetService<IHaptics>(new RecordingHaptics());
 log.LogLine($"Salon Day starting; data in {data}; seed {host.seed}");
 
-GameConfig config = GameConfig.FromEnvironment();
+GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads != "off" };
 SalonScenes.Register(host, content, config);
 AppLifecycle.Of(host).quitting += () => prefs.Save();
 

@@ -27,6 +27,8 @@ public sealed class WorkerPool : IDisposable
 
     // Loops come in quick runs (a blur is a chain of them), and waking a sleeping thread costs more
     // than a small loop, so a helper that runs out of work watches for more for a moment first.
+    private const int HelpEverySpins = 4;
+
     private static readonly long spinTicks = Stopwatch.Frequency / 20_000;
 
     private readonly object gate = new();
@@ -34,6 +36,7 @@ public sealed class WorkerPool : IDisposable
     private readonly Stack<Job> spare = new();
     private Job[] open = new Job[4];
     private int openCount;
+    private int published;
     private int helpersRunning;
     private int helpersWaiting;
     private bool disposed;
@@ -121,6 +124,7 @@ public sealed class WorkerPool : IDisposable
             if (openCount == open.Length) Array.Resize(ref open, openCount * 2);
             open[openCount] = job;
             Volatile.Write(ref openCount, openCount + 1);
+            Volatile.Write(ref published, published + 1);
             while (helpersRunning < maxWorkers - 1) StartHelper();
             if (helpersWaiting > 0) Monitor.PulseAll(gate);
         }
@@ -129,9 +133,12 @@ public sealed class WorkerPool : IDisposable
 
         lock (gate) Close(job);
         // Chunks taken by helpers may still be running; no new helper can join once the job is closed.
+        // Meanwhile the caller lends a hand to the other open loops (the other channels of a blur, say)
+        // instead of only spinning.
         var spin = new SpinWait();
         while (Volatile.Read(ref job.completed) < job.chunkCount || Volatile.Read(ref job.helpers) > 0)
         {
+            if (spin.Count % HelpEverySpins == 0 && HelpOnce()) continue;
             spin.SpinOnce(sleep1Threshold: -1);
         }
 
@@ -139,6 +146,18 @@ public sealed class WorkerPool : IDisposable
         job.Clear();
         lock (gate) spare.Push(job);
         error?.Throw();
+    }
+
+    /// <summary>Runs the chunks left of some other open job; false when there was none to join.</summary>
+    private bool HelpOnce()
+    {
+        if (!WorkInSight()) return false;
+        Job? other;
+        lock (gate) other = Attach();
+        if (other is null) return false;
+        other.Work();
+        Interlocked.Decrement(ref other.helpers);
+        return true;
     }
 
     private Job Rent()
@@ -155,37 +174,75 @@ public sealed class WorkerPool : IDisposable
 
     private void HelperLoop()
     {
+        // The version of the open list at which this helper last found nothing to join. Spinning
+        // watches only that number, which changes once per published job, rather than the counters of
+        // the jobs in flight, which the working threads keep changing.
+        int seen = Volatile.Read(ref published) - 1;
         while (true)
         {
-            long until = Stopwatch.GetTimestamp() + spinTicks;
-            while (Volatile.Read(ref openCount) == 0 && Stopwatch.GetTimestamp() < until) Thread.SpinWait(20);
+            if (Volatile.Read(ref published) == seen)
+            {
+                // Spinning backs off into yields, so on a busy machine the threads with work get the cores.
+                long until = Stopwatch.GetTimestamp() + spinTicks;
+                var spin = new SpinWait();
+                while (Volatile.Read(ref published) == seen && Stopwatch.GetTimestamp() < until) spin.SpinOnce(sleep1Threshold: -1);
+            }
 
             Job? job;
             lock (gate)
             {
-                while ((job = Attach()) is null)
+                job = Attach();
+                if (job is null)
                 {
                     if (disposed)
                     {
                         helpersRunning--;
                         return;
                     }
+                    if (published != seen)
+                    {
+                        seen = published;
+                        continue;
+                    }
                     helpersWaiting++;
                     bool woken = Monitor.Wait(gate, idleMilliseconds);
                     helpersWaiting--;
-                    if (!woken && !disposed && (job = Attach()) is null)
+                    job = Attach();
+                    if (job is null)
                     {
-                        helpersRunning--;
-                        return;
+                        if (!woken || disposed)
+                        {
+                            helpersRunning--;
+                            return;
+                        }
+                        seen = published;
+                        continue;
                     }
-                    if (job is not null) break;
                 }
             }
 
             job.Work();
             // After this the job's owner may reuse it: it is not touched again.
             Interlocked.Decrement(ref job.helpers);
+            seen = Volatile.Read(ref published) - 1;
         }
+    }
+
+    /// <summary>
+    /// A look without the gate at whether some open job has chunks left and room for one more thread,
+    /// so waiting threads only take the gate when there is something to join. What it sees may be
+    /// stale; <see cref="Attach"/> decides under the gate.
+    /// </summary>
+    private bool WorkInSight()
+    {
+        Job[] jobs = Volatile.Read(ref open);
+        int n = Math.Min(Volatile.Read(ref openCount), jobs.Length);
+        for (int i = 0; i < n; i++)
+        {
+            Job? job = Volatile.Read(ref jobs[i]);
+            if (job is not null && job.hasWork && 1 + Volatile.Read(ref job.helpers) < maxWorkers) return true;
+        }
+        return false;
     }
 
     /// <summary>Under the gate: joins the first open job that has chunks left and room for one more thread.</summary>

@@ -4,9 +4,20 @@ namespace Salon.Game;
 
 public sealed partial class AutoplayBot
 {
-    private bool advertisementShowing =>
-        host.TryGetService(out IAdMediation mediation) && mediation is SimulatedAdMediation { showing: not null };
+    private UIAdOverlay? overlay => ADManager.instance is { isDestroyed: false } m ? m.overlay : null;
 
-    /// <summary>An advertisement on screen is watched to its end: the bot keeps its finger off it.</summary>
-    private bool AnswerAdvertisement() => advertisementShowing;
+    private bool advertisementShowing =>
+        overlay is { isShowing: true }
+        || (host.TryGetService(out IAdMediation mediation) && mediation is SimulatedAdMediation { showing: not null });
+
+    /// <summary>
+    /// An advertisement on screen is watched to its end and then closed with its close control; while it
+    /// plays the bot keeps its finger off everything.
+    /// </summary>
+    private bool AnswerAdvertisement()
+    {
+        if (!advertisementShowing) return false;
+        if (overlay is { isShowing: true, watchedToEnd: true } o) TapIfReady(o.closeButton);
+        return true;
+    }
 }

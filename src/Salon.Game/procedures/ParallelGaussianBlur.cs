@@ -14,7 +14,7 @@ namespace Salon.Game;
 /// <para>One blur object runs one blur at a time and keeps its buffers from call to call, so blurring
 /// textures of one size again allocates nothing. The host shares one through <see cref="instance"/>.</para>
 /// </summary>
-public sealed partial class ParallelGaussianBlur
+public sealed partial class ParallelGaussianBlur : IDisposable
 {
     /// <summary>Most threads on any one loop of the blur.</summary>
     public const int MaxWorkers = 8;
@@ -101,6 +101,9 @@ public sealed partial class ParallelGaussianBlur
         tex2D.Apply();
         TimeUsedMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
+
+    /// <summary>Lets the worker threads end now rather than after their idle time; blurring afterwards throws.</summary>
+    public void Dispose() => _pOptions.Dispose();
 
     /// <summary>Keeps a buffer when it already has the texture's size, else makes one that has.</summary>
     private void Fit(ref int[] buffer)

@@ -86,6 +86,7 @@ public sealed class BlurTests
     [InlineData(64, 48, 3, 8)]
     [InlineData(40, 90, 5, 8)]
     [InlineData(5, 5, 2, 8)]
+    [InlineData(2100, 6, 2, 8)]
     public void Noise_blurs_exactly_as_the_reference(int w, int h, int radius, int workers)
     {
         Texture2D tex = Noise(w, h, seed: w * 31 + h);
@@ -183,6 +184,29 @@ public sealed class BlurTests
     public void Averages_round_to_the_nearest_with_halves_to_even(int sum, double factor, int expected)
     {
         Assert.Equal(expected, ParallelGaussianBlur.RoundedAverage(sum, factor));
+    }
+
+    [Fact]
+    public void Averages_a_vector_at_a_time_round_exactly_as_one_at_a_time()
+    {
+        int lanes = System.Numerics.Vector<int>.Count;
+        var sums = new int[lanes];
+        var averaged = new int[lanes];
+        foreach (int r in Enumerable.Range(0, 40).Concat([63, 100, 255, 1000]))
+        {
+            double factor = 1.0 / (2 * r + 1);
+            var vectorFactor = new System.Numerics.Vector<float>((float)factor);
+            for (int start = 0; start <= 255 * (2 * r + 1); start += lanes)
+            {
+                for (int k = 0; k < lanes; k++) sums[k] = start + k;
+                ParallelGaussianBlur.VectorRounding.Average(new System.Numerics.Vector<int>(sums), vectorFactor).CopyTo(averaged);
+                for (int k = 0; k < lanes; k++)
+                {
+                    if (averaged[k] != ParallelGaussianBlur.RoundedAverage(sums[k], factor))
+                        Assert.Fail($"radius {r}, sum {sums[k]}: {averaged[k]} against {ParallelGaussianBlur.RoundedAverage(sums[k], factor)}");
+                }
+            }
+        }
     }
 
     [Theory]

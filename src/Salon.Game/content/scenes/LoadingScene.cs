@@ -21,12 +21,14 @@ public static class LoadingScene
         ui.policyButton.onClick.AddListener(loading.GDPRLinks);
 
         var ads = new GameObject("ADManager");
+        ads.AddComponent<LimitedDataUseInit>();
         ADManager manager = ads.AddComponent<ADManager>();
         manager.enableAds = config.enableAds;
         manager.sdkKey = config.mediationKey;
         manager.androidInterstitialAdUnitId = config.interstitialAdUnitId;
         manager.androidRewardedAdUnitId = config.rewardedAdUnitId;
         manager.androidBannerADUnitId = config.bannerAdUnitId;
+        AdOverlayUiBuilder.Build(manager);
 
         BuildAudio(clips);
     }
