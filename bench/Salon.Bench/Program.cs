@@ -1,6 +1,6 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|blur|day|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|blur|day|shaving|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
@@ -12,4 +12,5 @@ if (what == "startup") StartupBench.Run();
 if (what == "art") ArtBench.Run();
 if (what == "blur") BlurBench.Run();
 if (all || what == "day") DayBench.Run();
+if (all || what == "shaving") ShavingBench.Run();
 return 0;

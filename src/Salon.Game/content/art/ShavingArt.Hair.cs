@@ -38,7 +38,7 @@ public static partial class ShavingArt
         GameObject root = GameObject.CreateTemplate(name, lib.host);
         Material hair = ArtMaterials.Lit("Hair", Palette.charcoal, null, 0.2f);
         float r = length * 0.07f;
-        Mesh stub = Piece(length * 0.12f, r * 1.1f, 0f);
+        Mesh stub = Piece(length * 0.05f, r * 0.7f, 0f);
         Mesh piece = Piece(length, r, length * 0.18f);
         var random = new Random(seed);
         for (int i = 0; i < strands; i++)
@@ -115,7 +115,7 @@ public static partial class ShavingArt
     {
         BodyShape s = male ? BodyShape.Boy : BodyShape.Girl;
         GameObject root = GameObject.CreateTemplate(male ? "ShaveBeardBoy" : "ShaveBeardGirl", lib.host);
-        float length = male ? 0.022f : 0.012f, radius = male ? 0.0042f : 0.0026f;
+        float length = male ? 0.022f : 0.016f, radius = male ? 0.0042f : 0.0034f;
         Mesh hairMesh = Piece(length, radius, length * 0.2f);
         Mesh dot = Dot(male ? 0.0055f : 0.004f);
         var places = new List<Vector2>();
@@ -185,12 +185,12 @@ public static partial class ShavingArt
                 bool mouth = MathF.Abs(x) < 0.055f && y > c.Y - 0.125f;  // lips and above: moustache only
                 bool cheek = MathF.Abs(x) < 0.105f && y > c.Y - 0.075f;  // the cheeks stay bare
                 if (cheek || mouth) continue;
-                if (!male && (MathF.Abs(x) > 0.08f || y > c.Y - 0.1f)) continue;  // a girl's fuzz is on the chin only
+                if (!male && (MathF.Abs(x) > 0.1f || y > c.Y - 0.1f)) continue;  // a girl's fuzz is on the chin only
                 into.Add(new Vector2(x, y));
             }
         }
-        if (!male) return;
+        // A moustache for boys, a faint one on a girl's upper lip.
         for (float x = -0.05f; x <= 0.0501f; x += step * 0.8f)
-            if (MathF.Abs(x) > 0.008f) into.Add(new Vector2(x, c.Y - 0.083f));
+            if (MathF.Abs(x) > 0.008f) into.Add(new Vector2(x, c.Y - (male ? 0.083f : 0.078f)));
     }
 }
