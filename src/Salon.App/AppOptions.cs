@@ -14,6 +14,7 @@ internal sealed class AppOptions
     public string? dumpSounds;
     public string? contactSheet;
     public string? galleryShots;
+    public string? galleryOnly;
     public bool autoplay;
     public int days;
     public string? balance;
@@ -44,6 +45,7 @@ internal sealed class AppOptions
           --gallery                 show every model and variant in turn
           --contact-sheet PATH      with --gallery: one pass, write a contact sheet PNG, quit
           --gallery-shots DIR       with --gallery: one pass, write a PNG per stop into DIR, quit
+          --gallery-only PREFIX     with --gallery: only the stops whose names start with PREFIX
           --reset                   delete the saved progress first
           --dump-sounds DIR         write every game sound to DIR as WAV files and exit
           --ads sim|off             simulated ads (default) or none: rewards at once, no ads shown
@@ -91,6 +93,7 @@ internal sealed class AppOptions
                         throw new FormatException($"--ad-fill expects a share from 0 to 1, got '{f}'");
                     o.adFill = fill;
                     break;
+                case "--gallery-only": o.galleryOnly = Value(args, ref i, a); break;
                 case "--help" or "-h": o.help = true; break;
                 default: rest.Add(a); break;
             }

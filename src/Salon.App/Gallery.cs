@@ -18,6 +18,7 @@ internal static class Gallery
         {
             contactSheetPath = options.contactSheet,
             shotsDirectory = options.galleryShots,
+            onlyStops = options.galleryOnly,
             loop = !scripted,
             finished = scripted ? window.RequestQuit : null,
         });

@@ -24,6 +24,10 @@ public sealed class ArtFixture
     public CustomerKit kit { get; }
     public ArtLibrary library { get; }
 
+    /// <summary>A procedure-kit template of <paramref name="host"/>'s own library (copies of it live in that host's scene).</summary>
+    public static GameObject KitModel(EngineHost host, string name) =>
+        SalonArt.Library(host).GetModel(name) ?? throw new InvalidOperationException($"the procedure kit has no '{name}'");
+
     /// <summary>A fresh host with the room built, for tests that run the clock.</summary>
     public static (EngineHost host, SalonRoom room) NewSalon(int seed = 5)
     {

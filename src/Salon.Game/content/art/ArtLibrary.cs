@@ -81,6 +81,7 @@ public sealed partial class ArtLibrary : ICharacterArt
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (textures.TryGetValue(name, out Texture2D? t)) return t;
+        if (BuildProcedureKitFor(name)) return textures.GetValueOrDefault(name);
         if (customerKit is null && (name.EndsWith("_Mask", StringComparison.Ordinal) || name.StartsWith("dirt_", StringComparison.Ordinal)))
         {
             _ = customers;
@@ -98,6 +99,7 @@ public sealed partial class ArtLibrary : ICharacterArt
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (models.TryGetValue(name, out GameObject? m)) return m;
+        if (BuildProcedureKitFor(name)) return models.GetValueOrDefault(name);
         if (girlHead is null && name.StartsWith("hat_", StringComparison.Ordinal))
         {
             _ = Head(false);
@@ -119,6 +121,7 @@ public sealed partial class ArtLibrary : ICharacterArt
         {
             _ = customers;
             _ = Head(false);
+            BuildProcedureKit();
             return models.Keys;
         }
     }
@@ -168,12 +171,9 @@ public sealed partial class ArtLibrary : ICharacterArt
     {
         Add(ProceduralTextures.Skin(ArtNames.SkinLight, Palette.skinLight, Palette.blushLight));
         Add(ProceduralTextures.Skin(ArtNames.SkinDark, Palette.skinDark, Palette.blushDark));
-        // The close-up procedures' own skins: feet, the shaved head, the pimple base.
-        Add(ProceduralTextures.Skin("skin_pimple_dark", Palette.Shade(Palette.skinDark, 0.04f), Palette.blushDark));
+        // The shaved head's skins; the feet and the pimples have their own layouts (the procedure kit).
         Add(ProceduralTextures.Skin("skin_head_shaved_light", Palette.Shade(Palette.skinLight, -0.04f), Palette.blushLight));
         Add(ProceduralTextures.Skin("skin_head_shaved_dark", Palette.Shade(Palette.skinDark, -0.04f), Palette.blushDark));
-        Add(ProceduralTextures.Skin("skin_foot_light", Palette.skinLight, Palette.Shade(Palette.blushLight, 0.3f)));
-        Add(ProceduralTextures.Skin("skin_foot_dark", Palette.skinDark, Palette.Shade(Palette.blushDark, 0.2f)));
         foreach ((string name, Color iris) in ArtNames.EyeColours) Add(ProceduralTextures.Eye(name, iris));
         Add(ProceduralTextures.Clear(ArtNames.NoDirtTexture));
         Add(ProceduralTextures.FaceDirt(ArtNames.DirtTextures[0], pimples: false, darkSkin: false, seed: 21));

@@ -8,7 +8,7 @@ namespace Salon.Game.Content.Art;
 /// rely on, in one table. Models are built with these, tests check them, and the day flow, the
 /// upgrades and the procedures look things up by them.
 /// </summary>
-public static class ArtNames
+public static partial class ArtNames
 {
     // --- Places (world space; +Z forward, +Y up) ---------------------------------------------------------
 

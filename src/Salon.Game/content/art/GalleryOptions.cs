@@ -16,6 +16,9 @@ public sealed class GalleryOptions
     public int tileWidth { get; set; } = 180;
     public int tileHeight { get; set; } = 320;
 
+    /// <summary>Show only the stops whose names start with this (e.g. "kit-" for the procedure kit); null for all.</summary>
+    public string? onlyStops { get; set; }
+
     /// <summary>Tiles per row of the contact sheet.</summary>
     public int columns { get; set; } = 10;
 

@@ -9,7 +9,7 @@ namespace Salon.Game.Content.Art;
 /// stop by stop. <see cref="Start"/> builds it into the active scene of a host whose loop runs it (the
 /// app's <c>--gallery</c>), capturing each stop for a contact sheet when asked.
 /// </summary>
-public static class GalleryScene
+public static partial class GalleryScene
 {
     public const string SceneName = "Gallery";
 
@@ -261,13 +261,15 @@ public static class GalleryScene
             int m = mode;
             stops.Add(new GalleryStop(m == 0 ? "heads-rest" : m == 1 ? "heads-blink" : "heads-smile-hat", V(5.2f, 1.5f, -6.2f), V(3f, 0f, 0f), options.secondsPerStop, () => Heads(m), 40f));
         }
+        GameObject kitStage = ProcedureKitStops(host, stops, () => { Scene(6, 6, 2); ShowExtras(false); });
         foreach (GalleryStop stop in stops.ToArray())
         {
             if (stop.name.StartsWith("heads", StringComparison.Ordinal)) continue;
             Action enter = stop.enter;
-            stops[stops.IndexOf(stop)] = stop with { enter = () => { headStage?.SetActive(false); enter(); } };
+            stops[stops.IndexOf(stop)] = stop with { enter = () => { headStage?.SetActive(false); kitStage.SetActive(false); enter(); } };
         }
 
+        if (options.onlyStops is { } only) stops.RemoveAll(s => !s.name.StartsWith(only, StringComparison.Ordinal));
         var director = new GameObject("Gallery").AddComponent<GalleryDirector>();
         director.Configure(room, stops, options);
         return director;

@@ -1,0 +1,82 @@
+using Salon.Engine;
+
+namespace Salon.Game.Content.Art;
+
+public sealed partial class ArtLibrary
+{
+    private bool procedureKitBuilt;
+
+    /// <summary>Name starts of the procedure kit's textures and models, so asking for one builds the kit (once).</summary>
+    private static readonly string[] ProcedureNameStarts =
+    [
+        "skin_foot_", "skin_pimple_", "pimple_", "callus_", "dirt_foot", "template_", "mask_", "fungus_", "wax_",
+        "tool_", "Foot", "Pimple", "FaceMask", "FaceDirt", "Fungus", "WaxStrip", "GirlFaceSpots", "BoyFaceSpots",
+    ];
+
+    private static bool InProcedureKit(string name)
+    {
+        foreach (string start in ProcedureNameStarts)
+        {
+            if (name.StartsWith(start, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Builds the kit when <paramref name="name"/> is one of its names and it is not built yet; true when it was built now.</summary>
+    private bool BuildProcedureKitFor(string name)
+    {
+        if (procedureKitBuilt || !InProcedureKit(name)) return false;
+        BuildProcedureKit();
+        return true;
+    }
+
+    /// <summary>
+    /// The procedure kit (see docs/art.md): the foot and its overlays, the pimples, the masks, the fungus,
+    /// the wax strip and every tool skin, with their textures. Built on first use; later calls do nothing.
+    /// </summary>
+    public void BuildProcedureKit()
+    {
+        if (procedureKitBuilt) return;
+        procedureKitBuilt = true;
+        Add(ProceduralTextures.Sole(ArtNames.SoleLightTexture, Palette.skinLight, Palette.Hex(0xFBDCCB), Palette.Hex(0xF4A9A0), 31));
+        Add(ProceduralTextures.Sole(ArtNames.SoleDarkTexture, Palette.skinDark, Palette.Hex(0xD9A487), Palette.Hex(0xC9826E), 32));
+        Add(ProceduralTextures.FootDirt(ArtNames.FootDirtTexture, 33));
+        Add(ProceduralTextures.Callus(ArtNames.CallusLayer1Texture, first: true, 34));
+        Add(ProceduralTextures.Callus(ArtNames.CallusLayer2Texture, first: false, 35));
+        Add(ProceduralTextures.FootMaskTemplate(ArtNames.FootMaskTemplateTexture));
+        Add(ProceduralTextures.Clay(ArtNames.FootMaskTexture, Palette.white, 36));
+        Add(ProceduralTextures.Clay(ArtNames.FaceMaskTexture, Palette.white, 37));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFaceLight, Palette.skinLight, dark: false, swollen: false));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFaceDark, Palette.skinDark, dark: true, swollen: false));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootLight, Palette.Hex(0xFBDCCB), dark: false, swollen: false));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenLight, Palette.Hex(0xFBDCCB), dark: false, swollen: true));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootDark, Palette.Hex(0xD9A487), dark: true, swollen: false));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenDark, Palette.Hex(0xD9A487), dark: true, swollen: true));
+        Add(ProceduralTextures.PimpleMark(ArtNames.PimpleMarkLight, dark: false));
+        Add(ProceduralTextures.PimpleMark(ArtNames.PimpleMarkDark, dark: true));
+        Add(ProceduralTextures.FungusSpot(ArtNames.FungusSpotTexture, 38));
+        Add(ProceduralTextures.WaxStrip(ArtNames.WaxStripTexture));
+
+        GameObject foot = FootBuilder.Build(this);
+        AddModel(foot);
+        Mesh sole = foot.transform.Find(ArtNames.Sole)!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!;
+        AddModel(MaskBuilder.FootMask(this, sole));
+        AddModel(PimpleBuilder.Build(this, foot: false));
+        AddModel(PimpleBuilder.Build(this, foot: true));
+        AddModel(PimpleBuilder.FaceSpots(this, male: false));
+        AddModel(PimpleBuilder.FaceSpots(this, male: true));
+        AddModel(MaskBuilder.FaceMask(this, male: false));
+        AddModel(MaskBuilder.FaceMask(this, male: true));
+        AddModel(MaskBuilder.FaceDirt(this, male: false));
+        AddModel(MaskBuilder.FaceDirt(this, male: true));
+        var growths = new List<GameObject>();
+        for (int i = 0; i < ArtNames.FungusGrowthShapes; i++)
+        {
+            growths.Add(FungusBuilder.Growth(this, i));
+            AddModel(growths[^1]);
+        }
+        for (int i = 0; i < ArtNames.FungusGroupCount; i++) AddModel(FungusBuilder.Group(this, i, growths));
+        AddModel(FungusBuilder.WaxStrip(this));
+        ProcedureToolsBuilder.BuildAll(this, AddModel);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Salon.Engine;
+
+namespace Salon.Game.Content.Art;
+
+/// <summary>
+/// Small helpers shared by the procedure models: bone chains whose bones rest unrotated (so an
+/// animation key is just "how far this joint bends"), skinned renderers bound to them, and patches cut
+/// out of a finer mesh (a mask sheet taken from a head or a sole, keeping its texture coordinates).
+/// </summary>
+public static class SkinnedParts
+{
+    /// <summary>A chain of bones under <paramref name="parent"/>: bone i sits at <paramref name="positions"/>[i] in the parent's space.</summary>
+    public static Transform[] Chain(Transform parent, IReadOnlyList<string> names, IReadOnlyList<Vector3> positions)
+    {
+        var bones = new Transform[names.Count];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            Transform p = i == 0 ? parent : bones[i - 1];
+            var go = new GameObject(names[i], p);
+            go.transform.localPosition = positions[i] - (i == 0 ? Vector3.Zero : positions[i - 1]);
+            bones[i] = go.transform;
+        }
+        return bones;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="mesh"/> (built in the space of the chain's parent) on a new node, skinned to
+    /// <paramref name="bones"/> whose rest positions in that space are <paramref name="positions"/>.
+    /// </summary>
+    public static SkinnedMeshRenderer Skinned(Transform parent, string name, Mesh mesh, Transform[] bones, IReadOnlyList<Vector3> positions, params Material[] materials)
+    {
+        var bind = new Matrix4x4[bones.Length];
+        for (int i = 0; i < bind.Length; i++) bind[i] = Matrix4x4.CreateTranslation(-positions[i]);
+        mesh.bindposes = bind;
+        var go = new GameObject(name, parent);
+        var smr = go.AddComponent<SkinnedMeshRenderer>();
+        smr.sharedMesh = mesh;
+        smr.bones = bones;
+        smr.rootBone = bones.Length > 0 ? bones[0] : null;
+        smr.sharedMaterials = materials;
+        return smr;
+    }
+
+    /// <summary>A skinned renderer with blend shapes only (no bones), on a new node.</summary>
+    public static SkinnedMeshRenderer Shaped(Transform parent, string name, Mesh mesh, params Material[] materials)
+    {
+        var go = new GameObject(name, parent);
+        var smr = go.AddComponent<SkinnedMeshRenderer>();
+        smr.sharedMesh = mesh;
+        smr.sharedMaterials = materials;
+        return smr;
+    }
+
+    /// <summary>
+    /// Weights for a chain laid out along one axis: a vertex between two bones blends them by where it
+    /// lies (<paramref name="along"/> gives a vertex's coordinate on that axis; the bones' coordinates
+    /// are <paramref name="stops"/>, in chain order, increasing or decreasing).
+    /// </summary>
+    public static Func<Vector3, BoneWeight> AlongChain(Func<Vector3, float> along, IReadOnlyList<float> stops)
+    {
+        bool rising = stops[^1] > stops[0];
+        return p =>
+        {
+            float t = along(p);
+            for (int i = 0; i + 1 < stops.Count; i++)
+            {
+                float a = stops[i], b = stops[i + 1];
+                bool before = rising ? t <= a : t >= a;
+                if (i == 0 && before) return BoneWeight.Single(0);
+                bool within = rising ? t <= b : t >= b;
+                if (within) return BoneWeight.Blend(i, i + 1, Math.Clamp((t - a) / (b - a), 0f, 1f));
+            }
+            return BoneWeight.Single(stops.Count - 1);
+        };
+    }
+
+    /// <summary>
+    /// A new mesh with the triangles of <paramref name="source"/>'s submesh 0 whose three corners pass
+    /// <paramref name="keep"/>, each vertex pushed <paramref name="lift"/> along its normal; unused
+    /// vertices are dropped. Texture coordinates and colours stay, so a sheet cut from a surface maps
+    /// a texture exactly as that surface does.
+    /// </summary>
+    public static Mesh Patch(Mesh source, string name, Func<Vector3, bool> keep, float lift, Func<Vector3, BoneWeight>? weigh = null)
+    {
+        Vector3[] v = source.vertices, n = source.normals;
+        Vector2[] uv = source.uv;
+        Color32[] col = source.colors32;
+        int[] t = source.GetTriangles(0);
+        var map = new Dictionary<int, int>();
+        var pos = new List<Vector3>();
+        var nor = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var cols = new List<Color32>();
+        var tris = new List<int>();
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            if (!keep(v[t[i]]) || !keep(v[t[i + 1]]) || !keep(v[t[i + 2]])) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                int s = t[i + k];
+                if (!map.TryGetValue(s, out int d))
+                {
+                    d = pos.Count;
+                    map[s] = d;
+                    pos.Add(v[s] + n[s] * lift);
+                    nor.Add(n[s]);
+                    uvs.Add(uv[s]);
+                    cols.Add(col.Length > s ? col[s] : new Color32(255, 255, 255, 255));
+                }
+                tris.Add(d);
+            }
+        }
+        var mesh = new Mesh(name) { vertices = pos.ToArray(), normals = nor.ToArray(), uv = uvs.ToArray(), colors32 = cols.ToArray() };
+        mesh.SetTriangles(tris.ToArray(), 0, calculateBounds: false);
+        if (weigh is not null)
+        {
+            var w = new BoneWeight[pos.Count];
+            for (int i = 0; i < w.Length; i++) w[i] = weigh(pos[i]);
+            mesh.boneWeights = w;
+        }
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}
