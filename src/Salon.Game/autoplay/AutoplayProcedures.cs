@@ -12,5 +12,8 @@ internal static class AutoplayProcedures
         if (level.shaveBrowsBoy is { } browsBoy) into.Add(new ShaveAutoplay(browsBoy));
         if (level.beardShaveGirl is { } beardGirl) into.Add(new ShaveAutoplay(beardGirl));
         if (level.beardShaveManager is { } beardBoy) into.Add(new ShaveAutoplay(beardBoy));
+        if (level.makeupManager is { } makeupGirl) into.Add(new MakeupAutoplay(makeupGirl));
+        if (level.makeupBoyManager is { } makeupBoy) into.Add(new MakeupAutoplay(makeupBoy));
+        if (level.footMaskManager is { } footMask) into.Add(new MakeupAutoplay(footMask));
     }
 }

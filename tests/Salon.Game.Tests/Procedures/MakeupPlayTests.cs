@@ -1,0 +1,45 @@
+using Salon.Game.Content;
+using Salon.Game.Tests.Core;
+
+namespace Salon.Game.Tests.Procedures;
+
+/// <summary>The demo player paints whole customers of the makeup day, through the pointer only, up to the finish screen.</summary>
+public sealed class MakeupPlayTests
+{
+    private static string DayFile => Path.Combine(AppContext.BaseDirectory, "Procedures", "makeup-day.json");
+
+    [Theory]
+    [InlineData(0)]   // a light girl: lips, face mask
+    [InlineData(1)]   // a dark boy: face mask
+    [InlineData(2)]   // a dark girl: brows, lips, face mask
+    [InlineData(3)]   // a light boy: brow shave, then face mask
+    public void The_demo_player_paints_a_customer_through_the_pointer_to_the_finish_screen(int customer)
+    {
+        GameContent content = SettingsLoader.LoadWithBalance(DayFile);
+        var session = new SessionFixture(seed: 3, content: content);
+        session.prefs.SetInt("CurrentChr", customer + 1);
+        var bot = new AutoplayBot(session.host, new AutoplayOptions { stallSeconds = 60f, visitShops = false });
+        string? failure = null;
+        bot.done += reason => failure = reason;
+        session.Start();
+        Settings.DifficultySettings.CharacterDifficult who = content.settings.daysBalanceTable[0].characters[customer];
+        bool finished = false;
+        var painted = new HashSet<Makeup.PaintTarget>();
+        for (int frame = 0; frame < 60 * 150 && !finished; frame++)
+        {
+            session.host.AdvanceFrames(1);
+            Assert.Null(failure);
+            finished = UIManager.instance.finishModule.gameObject.activeInHierarchy;
+            foreach (Makeup? m in new[] { Level.instance.makeupManager, Level.instance.makeupBoyManager })
+            {
+                // Painted means: the canvas reached the side button's share of its template, which only painting gets to.
+                if (m is { currentPaint: { canvas: not null } paint } && paint.CheckCanvasProgress(Makeup.CoverageQuality) >= Makeup.SideButtonShare * paint.requiredPercentage)
+                    painted.Add(paint.target);
+            }
+        }
+        Assert.True(finished, $"the finish screen came; the customer was at procedure {Level.instance.currentProcedure} of {who.procedures.Count}");
+        Assert.Equal(customer + 1, User.instance.currentCharacter);
+        int paints = who.procedures.Count(p => p is Level.ProcedureType.Lips or Level.ProcedureType.Brows or Level.ProcedureType.FaceMask);
+        Assert.Equal(paints, painted.Count);
+    }
+}
