@@ -157,7 +157,13 @@ public partial class Makeup : Procedure
         Character customer = Level.instance.currentCharacter;
         if (paint.target == PaintTarget.FootMask) CheckFootDirt();
         else CheckDirt();
-        if (!customer.male) paint.head?.SetHat();
+        if (!customer.male && paint.head is { } hatted)
+        {
+            hatted.SetHat();
+            // A hat's brim sits low on the forehead and would hide the brows being painted.
+            if (paint.target == PaintTarget.Brows)
+                foreach (GameObject hat in hatted.headHats) hat.SetActive(false);
+        }
         ProceduresCrossConditions.CheckAllHeadConditions();
         if (paint.head is { } head && key is not null)
         {

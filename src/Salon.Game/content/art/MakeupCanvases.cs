@@ -13,7 +13,7 @@ namespace Salon.Game.Content.Art;
 public static class MakeupCanvases
 {
     /// <summary>One paintable region: which part of the face the shell covers, which of it must be painted, its texture size and lift.</summary>
-    public sealed record Region(string name, Func<Vector3, bool> shell, Func<Vector3, bool> needed, Vector4 bounds, int width, int height, float lift);
+    public sealed record Region(string name, Func<Vector3, bool> shell, Func<Vector3, bool> needed, Vector4 bounds, int width, int height, float lift, int segments);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
@@ -30,9 +30,10 @@ public static class MakeupCanvases
         Vector3 m = Mouth(s);
         Vector3 upper = m + V(0f, 0.009f, 0f), lower = m + V(0f, -0.009f, 0f);
         return new Region("Lips",
-            p => Front(s, p) && MathF.Abs(p.X - m.X) < 0.06f && MathF.Abs(p.Y - m.Y) < 0.04f,
+            // The shell is the lips and a little around them: colour goes on the lips, not over the chin.
+            p => Front(s, p) && (Flat(p - upper, 0.043f, 0.017f) < 1f || Flat(p - lower, 0.039f, 0.019f) < 1f),
             p => Flat(p - upper, 0.033f, 0.011f) < 1f || Flat(p - lower, 0.029f, 0.013f) < 1f,
-            new Vector4(m.X - 0.06f, m.Y - 0.04f, m.X + 0.06f, m.Y + 0.04f), 256, 170, 0.009f);
+            new Vector4(m.X - 0.05f, m.Y - 0.035f, m.X + 0.05f, m.Y + 0.035f), 256, 180, 0.016f, 240);
     }
 
     /// <summary>The middle of the left (<paramref name="side"/> −1) or right brow arc at parameter <paramref name="t"/> (−1 … 1).</summary>
@@ -41,7 +42,8 @@ public static class MakeupCanvases
         Vector3 c = CustomerBody.EyeCentre(s, side);
         Vector3 at = CustomerBody.FacePoint(s, c.X + side * 0.006f, c.Y + 0.083f, 0.002f);
         float rise = s.male ? 0.012f : 0.016f;
-        return at + V(t * 0.042f, rise * (1f - t * t), 0f);
+        // A touch below the brow's centre line: the brow's ends curve back into the face and read lower from the front.
+        return at + V(t * 0.042f, rise * (1f - t * t) - 0.004f, 0f);
     }
 
     public static Region Brows(BodyShape s)
@@ -49,9 +51,9 @@ public static class MakeupCanvases
         Vector3 eye = CustomerBody.EyeCentre(s, 1);
         float yMid = eye.Y + 0.09f, xMax = MathF.Abs(eye.X) + 0.06f;
         return new Region("Brows",
-            p => Front(s, p) && MathF.Abs(p.X) < xMax && MathF.Abs(p.Y - yMid) < 0.035f,
-            p => NearBrow(s, p, 0.0105f),
-            new Vector4(-xMax, yMid - 0.035f, xMax, yMid + 0.035f), 320, 96, 0.012f);
+            p => Front(s, p) && NearBrow(s, p, 0.015f),
+            p => NearBrow(s, p, 0.009f),
+            new Vector4(-xMax, yMid - 0.035f, xMax, yMid + 0.035f), 320, 96, 0.016f, 240);
     }
 
     private static bool NearBrow(BodyShape s, Vector3 p, float reach)
@@ -86,14 +88,14 @@ public static class MakeupCanvases
         return new Region(s.male ? "BoyFaceMask" : "GirlFaceMask",
             p => Sheet(p, -0.04f),
             p => Sheet(p, 0.05f),
-            new Vector4(-r.X, c.Y - r.Y * 0.85f, r.X, c.Y + r.Y * 0.6f), 256, 256, 0.006f);
+            new Vector4(-r.X, c.Y - r.Y * 0.85f, r.X, c.Y + r.Y * 0.6f), 256, 256, 0.006f, 72);
     }
 
     /// <summary>The shell of <paramref name="region"/>: the head's ellipsoid over the region, lifted, mapped flat from the front onto its bounds.</summary>
     public static Mesh Shell(BodyShape s, Region region)
     {
         var b = new MeshBuilder();
-        b.Ellipsoid(s.headRadii, Mat.TR(s.headCentre, V(0f, 180f, 0f)), 72, 54);
+        b.Ellipsoid(s.headRadii, Mat.TR(s.headCentre, V(0f, 180f, 0f)), region.segments, region.segments * 3 / 4);
         Mesh patch = SkinnedParts.Patch(b.ToMesh(region.name + "Face"), region.name + "Shell", region.shell, region.lift);
         Vector3[] v = patch.vertices;
         var uv = new Vector2[v.Length];
