@@ -12,8 +12,12 @@ namespace Salon.Game.Content.Art;
 /// </summary>
 public static class MakeupCanvases
 {
-    /// <summary>One paintable region: which part of the face the shell covers, which of it must be painted, its texture size and lift.</summary>
-    public sealed record Region(string name, Func<Vector3, bool> shell, Func<Vector3, bool> needed, Vector4 bounds, int width, int height, float lift, int segments);
+    /// <summary>
+    /// One paintable region: which part of the face the shell covers, which of it must be painted, the
+    /// bounds its texture is mapped flat onto, its texture size, its lift off the skin, the fineness of the
+    /// shell, and where on it the tool comes in (all head space).
+    /// </summary>
+    public sealed record Region(string name, Func<Vector3, bool> shell, Func<Vector3, bool> needed, Vector4 bounds, int width, int height, float lift, int segments, Vector3 start);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
@@ -33,7 +37,7 @@ public static class MakeupCanvases
             // The shell is the lips and a little around them: colour goes on the lips, not over the chin.
             p => Front(s, p) && (Flat(p - upper, 0.043f, 0.017f) < 1f || Flat(p - lower, 0.039f, 0.019f) < 1f),
             p => Flat(p - upper, 0.033f, 0.011f) < 1f || Flat(p - lower, 0.029f, 0.013f) < 1f,
-            new Vector4(m.X - 0.05f, m.Y - 0.035f, m.X + 0.05f, m.Y + 0.035f), 256, 180, 0.016f, 240);
+            new Vector4(m.X - 0.05f, m.Y - 0.035f, m.X + 0.05f, m.Y + 0.035f), 256, 180, 0.016f, 240, m);
     }
 
     /// <summary>The middle of the left (<paramref name="side"/> −1) or right brow arc at parameter <paramref name="t"/> (−1 … 1).</summary>
@@ -53,7 +57,7 @@ public static class MakeupCanvases
         return new Region("Brows",
             p => Front(s, p) && NearBrow(s, p, 0.015f),
             p => NearBrow(s, p, 0.009f),
-            new Vector4(-xMax, yMid - 0.035f, xMax, yMid + 0.035f), 320, 96, 0.016f, 240);
+            new Vector4(-xMax, yMid - 0.035f, xMax, yMid + 0.035f), 320, 96, 0.016f, 240, BrowPoint(s, 1, 0f));
     }
 
     private static bool NearBrow(BodyShape s, Vector3 p, float reach)
@@ -88,7 +92,7 @@ public static class MakeupCanvases
         return new Region(s.male ? "BoyFaceMask" : "GirlFaceMask",
             p => Sheet(p, -0.04f),
             p => Sheet(p, 0.05f),
-            new Vector4(-r.X, c.Y - r.Y * 0.85f, r.X, c.Y + r.Y * 0.6f), 256, 256, 0.006f, 72);
+            new Vector4(-r.X, c.Y - r.Y * 0.85f, r.X, c.Y + r.Y * 0.6f), 256, 256, 0.006f, 72, CustomerBody.FacePoint(s, 0.08f, c.Y - 0.07f));
     }
 
     /// <summary>The shell of <paramref name="region"/>: the head's ellipsoid over the region, lifted, mapped flat from the front onto its bounds.</summary>

@@ -111,7 +111,8 @@ public static partial class ProcedureScenes
             PaintTool.BrowPencil => ("Brow Pencil", 9f),
             _ => ("Mask Brush", 14f),
         };
-        ToolHandler tool = FaceTool(node.transform, region.name + "Tool", centre, planeZ, new Vector3(half.X * 0.6f, -half.Y * 0.6f, 0f),
+        Vector3 start = HeadToWorld(stage, region.start) - centre;
+        ToolHandler tool = FaceTool(node.transform, region.name + "Tool", centre, planeZ, start with { Z = 0f },
             g => ToolSkins(g, art, toolName, size), 1 << layers.canvas, Layers(art.host));
         tool.toolName = toolName;
         tool.moveLayer = 1 << layers.face;
