@@ -23,6 +23,8 @@ internal sealed class MakeupAutoplay : IAutoplayProcedure
     private readonly Makeup manager;
     private readonly Vector2[] points = new Vector2[3];
     private readonly Vector2[] swipe = new Vector2[2];
+    private readonly HashSet<int> unreachable = new();
+    private Texture2D? unreachableOf;
 
     public MakeupAutoplay(Makeup manager) => this.manager = manager;
 
@@ -45,11 +47,23 @@ internal sealed class MakeupAutoplay : IAutoplayProcedure
             return;
         }
         if (manager.currentPaint is not { paintTool: { } tool, canvas: { } surface, examplePaintTexture: { } template, canvasCollider: { } collider }) return;
+        if (!ReferenceEquals(unreachableOf, template))
+        {
+            unreachable.Clear();
+            unreachableOf = template;
+        }
         Transform rg = tool.toolRg.transform;
         Vector2 from = Physics.Raycast(new Ray(rg.position, rg.forward), out RaycastHit hit, float.PositiveInfinity, tool.collisionLayer)
             && ReferenceEquals(hit.collider, collider) ? hit.textureCoord : new Vector2(0.5f);
-        if (NearestUnpainted(template, surface.texture, from) is not { } uv) return;
-        if (WorldOf(collider, uv) is not { } target) return;
+        Vector3? found = null;
+        // A guide texel the canvas's mesh does not reach (a sliver at the guide's edge) is passed over from then on.
+        for (int attempt = 0; attempt < 64 && found is null; attempt++)
+        {
+            if (NearestUnpainted(template, surface.texture, from) is not { } uv) return;
+            found = WorldOf(collider, uv);
+            if (found is null) unreachable.Add(TexelOf(template, uv));
+        }
+        if (found is not { } target) return;
 
         // The brush moves in the plane of its frame by the finger's travel times its speed (50 steps a second).
         Transform frame = rg.parent ?? rg;
@@ -67,7 +81,9 @@ internal sealed class MakeupAutoplay : IAutoplayProcedure
     }
 
     /// <summary>The needed texel of <paramref name="template"/> not yet painted that lies nearest to <paramref name="from"/>, as a texture coordinate.</summary>
-    private static Vector2? NearestUnpainted(Texture2D template, Texture2D painted, Vector2 from)
+    private static int TexelOf(Texture2D t, Vector2 uv) => (int)(uv.Y * t.height) * t.width + (int)(uv.X * t.width);
+
+    private Vector2? NearestUnpainted(Texture2D template, Texture2D painted, Vector2 from)
     {
         Color32[] need = template.GetRawPixels(), have = painted.GetRawPixels();
         int w = template.width, h = template.height;
@@ -79,7 +95,7 @@ internal sealed class MakeupAutoplay : IAutoplayProcedure
             for (int x = ScanStep / 2; x < w; x += ScanStep)
             {
                 int i = y * w + x;
-                if (need[i].a <= PaintCanvas.NeededAlpha || have[i].a >= Makeup.CoverageQuality) continue;
+                if (need[i].a <= PaintCanvas.NeededAlpha || have[i].a >= Makeup.CoverageQuality || unreachable.Contains(i)) continue;
                 float d = (x - fx) * (x - fx) + (y - fy) * (y - fy);
                 if (d >= best) continue;
                 best = d;

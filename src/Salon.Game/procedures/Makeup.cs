@@ -155,8 +155,16 @@ public partial class Makeup : Procedure
         ShowPaint(paint, true);
         GameObject? key = paint.SpawnKey();
         Character customer = Level.instance.currentCharacter;
-        if (paint.target == PaintTarget.FootMask) CheckFootDirt();
-        else CheckDirt();
+        if (paint.target == PaintTarget.FootMask)
+        {
+            CheckFootDirt();
+            // The sole takes the customer's skin (light, or dark for a dark-skinned girl, as every foot view does).
+            if (paint.canvasMesh is not null) paint.ChangeSkin(5, 6, skinned: true);
+        }
+        else
+        {
+            CheckDirt();
+        }
         if (!customer.male && paint.head is { } hatted)
         {
             hatted.SetHat();

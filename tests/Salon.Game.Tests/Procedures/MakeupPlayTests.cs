@@ -3,7 +3,7 @@ using Salon.Game.Tests.Core;
 
 namespace Salon.Game.Tests.Procedures;
 
-/// <summary>The demo player paints whole customers of the makeup day, through the pointer only, up to the finish screen.</summary>
+/// <summary>The demo player paints (and peels) whole customers of the makeup day, through the pointer only, up to the finish screen.</summary>
 public sealed class MakeupPlayTests
 {
     private static string DayFile => Path.Combine(AppContext.BaseDirectory, "Procedures", "makeup-day.json");
@@ -13,6 +13,7 @@ public sealed class MakeupPlayTests
     [InlineData(1)]   // a dark boy: face mask
     [InlineData(2)]   // a dark girl: brows, lips, face mask
     [InlineData(3)]   // a light boy: brow shave, then face mask
+    [InlineData(4)]   // a dark girl: foot mask, then lips
     public void The_demo_player_paints_a_customer_through_the_pointer_to_the_finish_screen(int customer)
     {
         GameContent content = SettingsLoader.LoadWithBalance(DayFile);
@@ -30,7 +31,7 @@ public sealed class MakeupPlayTests
             session.host.AdvanceFrames(1);
             Assert.Null(failure);
             finished = UIManager.instance.finishModule.gameObject.activeInHierarchy;
-            foreach (Makeup? m in new[] { Level.instance.makeupManager, Level.instance.makeupBoyManager })
+            foreach (Makeup? m in new[] { Level.instance.makeupManager, Level.instance.makeupBoyManager, Level.instance.footMaskManager })
             {
                 // Painted means: the canvas reached the side button's share of its template, which only painting gets to.
                 if (m is { currentPaint: { canvas: not null } paint } && paint.CheckCanvasProgress(Makeup.CoverageQuality) >= Makeup.SideButtonShare * paint.requiredPercentage)
@@ -39,7 +40,7 @@ public sealed class MakeupPlayTests
         }
         Assert.True(finished, $"the finish screen came; the customer was at procedure {Level.instance.currentProcedure} of {who.procedures.Count}");
         Assert.Equal(customer + 1, User.instance.currentCharacter);
-        int paints = who.procedures.Count(p => p is Level.ProcedureType.Lips or Level.ProcedureType.Brows or Level.ProcedureType.FaceMask);
+        int paints = who.procedures.Count(p => p is Level.ProcedureType.Lips or Level.ProcedureType.Brows or Level.ProcedureType.FaceMask or Level.ProcedureType.FootMask);
         Assert.Equal(paints, painted.Count);
     }
 }

@@ -4,7 +4,7 @@ using Salon.Game.Content.Art;
 
 namespace Salon.Game;
 
-/// <summary>The makeup views: the girls' lips, brows and face mask and the boys' face mask on the close-up heads.</summary>
+/// <summary>The makeup views: the girls' lips, brows and face mask and the boys' face mask on the close-up heads; the foot mask.</summary>
 public static partial class ProcedureScenes
 {
     /// <summary>Field of view of the makeup views; each canvas frames its part of the face by its distance.</summary>
@@ -25,6 +25,7 @@ public static partial class ProcedureScenes
         var root = new GameObject("Makeup");
         level.makeupManager = Manager(root.transform, art, layers, heads.girl, false);
         level.makeupBoyManager = Manager(root.transform, art, layers, heads.boy, true);
+        BuildFootMask(level, art, root.transform);
     }
 
     private static Makeup Manager(Transform root, ArtLibrary art, MakeupLayers layers, HeadAnimator head, bool male)
