@@ -43,7 +43,42 @@ public static class ShavingBench
         bytes.Sort();
         int zero = bytes.Count(b => b == 0);
         Console.WriteLine($"shaving: salon frame while the head razor shaves: {Stats(ms, "ms")}; bytes per frame min {bytes[0]} / median {bytes[bytes.Count / 2]} / max {bytes[^1]}, "
-            + $"{zero} of {bytes.Count} frames allocate nothing (target 0 per steady frame; a cut, a blink or a camera tween allocates)");
+            + $"{zero} of {bytes.Count} frames allocate nothing (target 0 per steady frame; a blink of the close-up head, the side button and the confetti start animations, which allocate)");
+    }
+
+    /// <summary>
+    /// Each shaving view in the window under this machine's renderer, beside a bare program drawing the
+    /// same meshes (needs a display): the day's first customer, a boy, put straight into the view.
+    /// </summary>
+    public static void RunViews(string? only)
+    {
+        foreach ((string name, Func<Level, Shave?> manager) in new (string, Func<Level, Shave?>)[]
+        {
+            ("head", l => l.shaveManager), ("brows", l => l.shaveBrowsBoy), ("beard", l => l.beardShaveManager),
+        })
+        {
+            // One window per process: the windowing library does not always open a second one.
+            if (only is not null && only != name) continue;
+            RenderBench.RunScene("shaving view: " + name, engine =>
+            {
+                engine.SetService<IPreferences>(new MemoryPreferences());
+                engine.SetService<IAnalytics>(new MemoryAnalytics());
+                engine.SetService<IHaptics>(new RecordingHaptics());
+                engine.SetService<IAdMediation>(new SimulatedAdMediation(engine));
+                string day = Path.Combine(AppContext.BaseDirectory, "shaving-day.json");
+                SalonScenes.Register(engine, SettingsLoader.LoadWithBalance(day), new GameConfig());
+                engine.scenes.LoadSceneImmediate(SalonScenes.Game);
+                engine.Advance(1f);
+                User.instance.RunGame();
+                // As the sit-down leaves it: the rig no longer follows the room's camera target.
+                UIManager.instance.userCamera.ChangePositionMode(Follow.PositionMode.None);
+                UIManager.instance.userCamera.ChangeRotationMode(Follow.RotationMode.None);
+                manager(Level.instance)?.StartShaveProcedure();
+                engine.Advance(2.5f);                           // the view is up and zoomed
+                Shave? shown = manager(Level.instance);
+                Console.WriteLine($"  {name}: in play {shown?.isOn}, camera at {UIManager.instance.userCamera.transform.position}");
+            });
+        }
     }
 
     private static (PaintCanvas, PaintSurface) Canvas()

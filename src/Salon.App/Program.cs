@@ -46,20 +46,36 @@ if (!options.headless && !DesktopHost.HasDisplay(out string noDisplay))
     Console.Error.WriteLine(noDisplay);
     return 3;
 }
+if (!options.headless && !DesktopHost.HasOpenGl(out string noGl))
+{
+    Console.Error.WriteLine(noGl);
+    return 3;
+}
 
-string data = DataFolder.Resolve(options.dataDir);
+if (!StartupChecks.TryDataFolder(options.dataDir, out string data, out string noData))
+{
+    Console.Error.WriteLine(noData);
+    return StartupChecks.DataFolderExitCode;
+}
 window.screenshotDirectory = Path.Combine(data, "screenshots");
-using var fileLog = new FileLoggerProvider(DataFolder.LogsFolder(data));
-using ILoggerFactory logging = LoggerFactory.Create(b => b
-    .AddSimpleConsole(c => { c.SingleLine = true; c.TimestampFormat = "HH:mm:ss "; })
-    .AddProvider(fileLog)
-    .SetMinimumLevel(LogLevel.Information));
+string? logsFolder = StartupChecks.TryLogsFolder(data, out string? noLogs);
+using var fileLog = logsFolder is null ? null : new FileLoggerProvider(logsFolder);
+using ILoggerFactory logging = LoggerFactory.Create(b =>
+{
+    b.AddSimpleConsole(c => { c.SingleLine = true; c.TimestampFormat = "HH:mm:ss "; }).SetMinimumLevel(LogLevel.Information);
+    if (fileLog is not null) b.AddProvider(fileLog);
+});
 ILogger log = logging.CreateLogger("Salon");
+if (fileLog is null || !fileLog.isWriting)
+    log.LogWarningLine($"the log file in {Path.Combine(data, DataFolder.LogsFolderName)} can't be written ({noLogs ?? fileLog?.openError ?? "unknown reason"}); logging to the console only");
 
 if (options.reset)
 {
-    foreach (string file in new[] { "prefs.json", "prefs.json.bak" })
-        File.Delete(Path.Combine(data, file));
+    if (!StartupChecks.TryReset(data, out string noReset))
+    {
+        log.LogErrorLine(noReset);
+        return StartupChecks.DataFolderExitCode;
+    }
     log.LogLine("saved progress deleted (--reset)");
 }
 
@@ -118,6 +134,16 @@ desktop.opened += w =>
     };
 };
 StartupReport.Watch(desktop, log);
+try
+{
+    desktop.Open();
+}
+catch (InvalidOperationException e)
+{
+    // The window or its OpenGL context could not be made: one line, not a stack trace.
+    log.LogErrorLine(e.Message);
+    return 3;
+}
 desktop.Run();
 audio?.Dispose();
 return exitCode;

@@ -112,9 +112,11 @@ public sealed partial class DesktopHost : IScreen, IDisposable
         if (options.resizable) flags |= Rl.ConfigFlags.ResizableWindow;
         if (options.antialiasing) flags |= Rl.ConfigFlags.Msaa4xHint;
         Rl.Raylib.SetConfigFlags(flags);
+        FitWindowToScreen();
         Rl.Raylib.InitWindow(options.width, options.height, options.title);
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
         isOpen = true;
+        GuardWindow();
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(270, 480);
         if (options.fullscreen) Rl.Raylib.ToggleBorderlessWindowed();
@@ -139,6 +141,11 @@ public sealed partial class DesktopHost : IScreen, IDisposable
     public bool RunFrame()
     {
         if (!isOpen) return false;
+        if (WindowLost())
+        {
+            Quit();
+            return false;
+        }
         long now = clock.ElapsedTicks;
         float dt = engine.time.frameCount == 0 ? 1f / 60f : (float)((now - lastTicks) / (double)Stopwatch.Frequency);
         lastTicks = now;
@@ -206,6 +213,7 @@ public sealed partial class DesktopHost : IScreen, IDisposable
             engine.SetService<IRenderDevice>(new NullRenderDevice());
         renderDevice?.Dispose();
         renderDevice = null;
+        ReleaseWindowGuard();
         Rl.Raylib.CloseWindow();
         isOpen = false;
     }

@@ -23,6 +23,47 @@ public static class DataFolder
         return folder;
     }
 
+    /// <summary>
+    /// As <see cref="Resolve(string?)"/>, without throwing: on failure <paramref name="message"/> is one line
+    /// naming the folder and the reason (a file in the way, no permission).
+    /// </summary>
+    public static bool TryResolve(string? overrideFolder, out string folder, out string message)
+    {
+        message = "";
+        folder = "";
+        string wanted = overrideFolder ?? "";
+        try
+        {
+            wanted = Locate(overrideFolder);
+            folder = Resolve(overrideFolder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            message = $"Cannot use the data folder {wanted}: {Reason(wanted, e)}";
+            return false;
+        }
+    }
+
+    // "Not a directory" says little; name the file that is in the way when there is one.
+    static string Reason(string folder, Exception e)
+    {
+        try
+        {
+            for (string? p = folder; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            {
+                if (File.Exists(p)) return p == folder ? "a file of that name is in the way" : $"{p} is a file, not a folder";
+            }
+        }
+        catch (Exception inner) when (inner is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+        }
+        return e.Message.TrimEnd('.', ' ');
+    }
+
+    /// <summary>Where the data folder is, without creating it.</summary>
+    public static string Locate(string? overrideFolder) => Locate(overrideFolder, Environment.GetEnvironmentVariable);
+
     /// <summary>The folder for log files, <c>&lt;data&gt;/logs</c>, created if needed.</summary>
     public static string LogsFolder(string dataFolder)
     {

@@ -27,12 +27,14 @@ public sealed partial class FilePreferences
         }
 
         var loaded = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
-        var main = ReadFile(path, loaded, out int unknown, out string? mainProblem);
+        var notes = new List<EntryNote>();
+        var main = ReadFile(path, loaded, notes, out int unknown, out string? mainProblem);
         if (main == ReadStatus.Read)
         {
             table.Load(loaded);
             if (unknown > 0)
                 logger.LogWarning("Preferences {Path}: skipped {Count} entries of unknown type; they are dropped at the next save", path, unknown);
+            ReportEntries(path, notes);
             return PreferencesSource.File;
         }
 
@@ -50,12 +52,13 @@ public sealed partial class FilePreferences
             mainText = $"{FileName} is missing";
         }
 
-        var backup = ReadFile(backupPath, loaded, out unknown, out string? backupProblem);
+        var backup = ReadFile(backupPath, loaded, notes, out unknown, out string? backupProblem);
         if (backup == ReadStatus.Read)
         {
             table.Load(loaded);
             string skipped = unknown > 0 ? $" (skipped {unknown} entries of unknown type)" : "";
             logger.LogWarning("Preferences in {Folder}: {What}; restored the backup {Backup}{Skipped}", dataFolder, mainText, Path.GetFileName(backupPath), skipped);
+            ReportEntries(backupPath, notes);
             return PreferencesSource.Backup;
         }
         if (main == ReadStatus.Missing && backup == ReadStatus.Missing) return PreferencesSource.None;
@@ -65,7 +68,33 @@ public sealed partial class FilePreferences
         return PreferencesSource.Discarded;
     }
 
-    static ReadStatus ReadFile(string file, Dictionary<string, PreferenceEntry> into, out int unknown, out string? problem)
+    /// <summary>
+    /// One line per entry that was left out or read from a value of the wrong type. When entries were left
+    /// out, the file as it was is copied aside first: the next save no longer holds them.
+    /// </summary>
+    void ReportEntries(string file, List<EntryNote> notes)
+    {
+        if (notes.Count == 0) return;
+        string name = Path.GetFileName(file);
+        bool anyDropped = false;
+        foreach (EntryNote n in notes) anyDropped |= n.dropped;
+        string? kept = null;
+        if (anyDropped)
+        {
+            kept = CopyAside(file, out string? problem);
+            if (kept is not null) setAsidePath ??= kept;
+            else logger.LogWarning("Preferences {File}: could not keep a copy of the file as it was ({Problem})", name, problem);
+        }
+        foreach (EntryNote n in notes)
+        {
+            if (n.dropped)
+                logger.LogWarning("Preferences {File}: dropped entry {Key}: {Problem}{Kept}", name, n.key, n.problem, kept is null ? "" : $" (the file as it was is kept as {Path.GetFileName(kept)})");
+            else
+                logger.LogWarning("Preferences {File}: entry {Key}: {Problem}", name, n.key, n.problem);
+        }
+    }
+
+    static ReadStatus ReadFile(string file, Dictionary<string, PreferenceEntry> into, List<EntryNote> notes, out int unknown, out string? problem)
     {
         unknown = 0;
         problem = null;
@@ -91,12 +120,17 @@ public sealed partial class FilePreferences
             return ReadStatus.Bad;
         }
 
-        problem = PreferencesJson.TryRead(data, into, out unknown);
+        problem = PreferencesJson.TryRead(data, into, notes, out unknown);
         return problem == null ? ReadStatus.Read : ReadStatus.Bad;
     }
 
     /// <summary>Renames a damaged file to prefs.json.corrupt-&lt;UTC stamp&gt; so that a later save cannot overwrite it.</summary>
-    static string? MoveAside(string file, out string? problem)
+    static string? MoveAside(string file, out string? problem) => SetAside(file, copy: false, out problem);
+
+    /// <summary>Copies a file with bad entries to prefs.json.corrupt-&lt;UTC stamp&gt;; the file itself stays in use.</summary>
+    static string? CopyAside(string file, out string? problem) => SetAside(file, copy: true, out problem);
+
+    static string? SetAside(string file, bool copy, out string? problem)
     {
         problem = null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -105,7 +139,8 @@ public sealed partial class FilePreferences
         {
             for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
                 target = $"{file}.corrupt-{stamp}-{n}";
-            File.Move(file, target);
+            if (copy) File.Copy(file, target);
+            else File.Move(file, target);
             return target;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Microsoft.Extensions.Logging;
 
@@ -11,6 +12,7 @@ internal sealed class PreferenceTable
 {
     readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
     readonly ILogger? logger;
+    HashSet<string>? warned;
 
     public PreferenceTable(ILogger? logger) => this.logger = logger;
 
@@ -19,23 +21,79 @@ internal sealed class PreferenceTable
 
     public IReadOnlyDictionary<string, PreferenceEntry> all => entries;
 
+    /// <summary>
+    /// The integer under <paramref name="key"/>. A value stored with another type is read when its meaning is
+    /// plain (the text "1234", the float 12.0), with one warning per key; otherwise the default, also warned.
+    /// </summary>
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return entries.TryGetValue(key, out var e) && e.kind == PreferenceKind.Int ? e.intValue : defaultValue;
+        if (!entries.TryGetValue(key, out var e)) return defaultValue;
+        switch (e.kind)
+        {
+            case PreferenceKind.Int:
+                return e.intValue;
+            case PreferenceKind.String when PreferenceText.TryParseInt(e.stringValue, out int parsed):
+                WarnMismatch(key, e, "an integer", parsed.ToString(CultureInfo.InvariantCulture));
+                return parsed;
+            case PreferenceKind.Float when e.floatValue == MathF.Floor(e.floatValue) && e.floatValue >= int.MinValue && e.floatValue < int.MaxValue:
+                WarnMismatch(key, e, "an integer", ((int)e.floatValue).ToString(CultureInfo.InvariantCulture));
+                return (int)e.floatValue;
+            default:
+                WarnMismatch(key, e, "an integer", null);
+                return defaultValue;
+        }
     }
 
+    /// <summary>The float under <paramref name="key"/>; an integer or plain numeric text is read as one (warned once).</summary>
     public float GetFloat(string key, float defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return entries.TryGetValue(key, out var e) && e.kind == PreferenceKind.Float ? e.floatValue : defaultValue;
+        if (!entries.TryGetValue(key, out var e)) return defaultValue;
+        switch (e.kind)
+        {
+            case PreferenceKind.Float:
+                return e.floatValue;
+            case PreferenceKind.Int:
+                WarnMismatch(key, e, "a float", e.intValue.ToString(CultureInfo.InvariantCulture));
+                return e.intValue;
+            case PreferenceKind.String when PreferenceText.TryParseFloat(e.stringValue, out float parsed):
+                WarnMismatch(key, e, "a float", parsed.ToString(CultureInfo.InvariantCulture));
+                return parsed;
+            default:
+                WarnMismatch(key, e, "a float", null);
+                return defaultValue;
+        }
     }
 
+    /// <summary>The text under <paramref name="key"/>; a number stored there is not text and gives the default (warned once).</summary>
     public string GetString(string key, string defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return entries.TryGetValue(key, out var e) && e.kind == PreferenceKind.String ? e.stringValue! : defaultValue;
+        if (!entries.TryGetValue(key, out var e)) return defaultValue;
+        if (e.kind == PreferenceKind.String) return e.stringValue!;
+        WarnMismatch(key, e, "a text", null);
+        return defaultValue;
     }
+
+    void WarnMismatch(string key, in PreferenceEntry e, string expected, string? readAs)
+    {
+        // Reads repeat (every load, some every frame); one line per key says it.
+        warned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!warned.Add(key)) return;
+        string stored = e.kind switch
+        {
+            PreferenceKind.Int => "an integer",
+            PreferenceKind.Float => "a float",
+            _ => "a text",
+        };
+        if (readAs is not null)
+            logger?.LogWarning("Preference {Key} holds {Stored} where {Expected} belongs; read it as {Value}", Clip(key), stored, expected, readAs);
+        else
+            logger?.LogWarning("Preference {Key} holds {Stored} where {Expected} belongs; using the default", Clip(key), stored, expected);
+    }
+
+    static string Clip(string key) => key.Length <= 40 ? key : string.Concat(key.AsSpan(0, 40), "…");
 
     public void SetInt(string key, int value) => Set(key, PreferenceEntry.Int(value));
 
@@ -90,6 +148,7 @@ internal sealed class PreferenceTable
         ArgumentNullException.ThrowIfNull(key);
         if (entries.TryGetValue(key, out var old) && old.SameAs(entry)) return;
         entries[key] = entry;
+        warned?.Remove(key);
         version++;
     }
 

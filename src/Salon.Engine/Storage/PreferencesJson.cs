@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -6,8 +7,8 @@ namespace Salon.Engine.Storage;
 /// <summary>
 /// Reads and writes the preference file:
 /// <c>{"format": 1, "entries": {"Coins": {"type": "int", "value": 145}, ...}}</c>.
-/// Reading trusts nothing in the file: every shape, type and range is checked and the first problem is
-/// reported as a short text for the log.
+/// Reading trusts nothing in the file: every shape, type and range is checked; a problem with the file as
+/// a whole is reported as a short text for the log, a bad entry is left out and noted on its own.
 /// </summary>
 internal static class PreferencesJson
 {
@@ -73,13 +74,17 @@ internal static class PreferencesJson
     }
 
     /// <summary>
-    /// Parses a whole file into <paramref name="into"/>. Returns null on success, else what is wrong.
+    /// Parses a whole file into <paramref name="into"/>. Returns null when the file could be read, else what
+    /// is wrong with it as a whole (not JSON, not our format). A file with some bad entries is still read:
+    /// each bad entry is left out and described in <paramref name="notes"/>, and so is each entry whose value
+    /// had the wrong JSON type but an unambiguous meaning (an int written as "145"), which is read.
     /// Entries whose type this version does not know are counted in <paramref name="unknownTypes"/> and skipped.
     /// </summary>
-    public static string? TryRead(ReadOnlyMemory<byte> data, Dictionary<string, PreferenceEntry> into, out int unknownTypes)
+    public static string? TryRead(ReadOnlyMemory<byte> data, Dictionary<string, PreferenceEntry> into, List<EntryNote> notes, out int unknownTypes)
     {
         unknownTypes = 0;
         into.Clear();
+        notes.Clear();
         var span = data.Span;
         if (span.Length == 0) return "the file is empty";
         // A byte-order mark from a hand edit is harmless; the JSON reader does not accept it.
@@ -88,24 +93,29 @@ internal static class PreferencesJson
         try
         {
             using var doc = JsonDocument.Parse(data, readerOptions);
-            var problem = ReadRoot(doc.RootElement, into, ref unknownTypes);
-            if (problem != null) into.Clear();
+            var problem = ReadRoot(doc.RootElement, into, notes, ref unknownTypes);
+            if (problem != null)
+            {
+                into.Clear();
+                notes.Clear();
+            }
             return problem;
         }
         catch (JsonException ex)
         {
             into.Clear();
+            notes.Clear();
             return "not valid JSON: " + Clip(ex.Message, MaxErrorInMessage);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
         {
-            // Raised for text that is JSON but not valid UTF-16 once unescaped (lone surrogate escapes).
             into.Clear();
+            notes.Clear();
             return "unreadable text: " + Clip(ex.Message, MaxErrorInMessage);
         }
     }
 
-    static string? ReadRoot(JsonElement root, Dictionary<string, PreferenceEntry> into, ref int unknownTypes)
+    static string? ReadRoot(JsonElement root, Dictionary<string, PreferenceEntry> into, List<EntryNote> notes, ref int unknownTypes)
     {
         if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
         if (!root.TryGetProperty("format", out var format)) return "\"format\" is missing";
@@ -116,36 +126,131 @@ internal static class PreferencesJson
 
         foreach (var property in entries.EnumerateObject())
         {
-            string key = property.Name;
-            var entry = property.Value;
-            if (entry.ValueKind != JsonValueKind.Object) return $"entry {Quote(key)} is not an object";
-            if (!entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
-                return $"entry {Quote(key)} has no \"type\" text";
-            if (!entry.TryGetProperty("value", out var value)) return $"entry {Quote(key)} has no \"value\"";
-
-            switch (type.GetString())
+            string key;
+            try
             {
-                case "int":
-                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i))
-                        return $"entry {Quote(key)}: value {Describe(value)} is not a 32-bit integer";
-                    into[key] = PreferenceEntry.Int(i);
-                    break;
-                case "float":
-                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f) || !float.IsFinite(f))
-                        return $"entry {Quote(key)}: value {Describe(value)} is not a finite float";
-                    into[key] = PreferenceEntry.Float(f);
-                    break;
-                case "string":
-                    if (value.ValueKind != JsonValueKind.String)
-                        return $"entry {Quote(key)}: value {Describe(value)} is not a string";
-                    into[key] = PreferenceEntry.String(value.GetString()!);
-                    break;
-                default:
-                    unknownTypes++;
-                    break;
+                key = property.Name;
             }
+            catch (InvalidOperationException)
+            {
+                // A key holding a lone surrogate escape cannot become a .NET string.
+                notes.Add(new EntryNote("(unreadable key)", "the key is not valid text", dropped: true));
+                continue;
+            }
+            ReadEntry(key, property.Value, into, notes, ref unknownTypes);
         }
         return null;
+    }
+
+    static void ReadEntry(string key, JsonElement entry, Dictionary<string, PreferenceEntry> into, List<EntryNote> notes, ref int unknownTypes)
+    {
+        string q = Quote(key);
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            notes.Add(new EntryNote(q, "is not an object", dropped: true));
+            return;
+        }
+        if (!entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+        {
+            notes.Add(new EntryNote(q, "has no \"type\" text", dropped: true));
+            return;
+        }
+        if (!entry.TryGetProperty("value", out var value))
+        {
+            notes.Add(new EntryNote(q, "has no \"value\"", dropped: true));
+            return;
+        }
+
+        if (!TryGetText(type, out string typeName))
+        {
+            notes.Add(new EntryNote(q, "has a \"type\" that is not valid text", dropped: true));
+            return;
+        }
+        switch (typeName)
+        {
+            case "int":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i))
+                {
+                    into[key] = PreferenceEntry.Int(i);
+                }
+                else if (TryReadLooseInt(value, out i))
+                {
+                    into[key] = PreferenceEntry.Int(i);
+                    notes.Add(new EntryNote(q, $"value {Describe(value)} read as the integer {i.ToString(CultureInfo.InvariantCulture)}", dropped: false));
+                }
+                else
+                {
+                    notes.Add(new EntryNote(q, $"value {Describe(value)} is not a 32-bit integer", dropped: true));
+                }
+                break;
+            case "float":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f))
+                {
+                    into[key] = PreferenceEntry.Float(f);
+                }
+                else if (value.ValueKind == JsonValueKind.String && TryGetText(value, out string floatText) && PreferenceText.TryParseFloat(floatText, out f))
+                {
+                    into[key] = PreferenceEntry.Float(f);
+                    notes.Add(new EntryNote(q, $"value {Describe(value)} read as the number {f.ToString(CultureInfo.InvariantCulture)}", dropped: false));
+                }
+                else
+                {
+                    notes.Add(new EntryNote(q, $"value {Describe(value)} is not a finite float", dropped: true));
+                }
+                break;
+            case "string":
+                if (value.ValueKind == JsonValueKind.String)
+                {
+                    if (!TryGetText(value, out string? text))
+                    {
+                        notes.Add(new EntryNote(q, "value is not valid text (a lone surrogate escape)", dropped: true));
+                        return;
+                    }
+                    into[key] = PreferenceEntry.String(text);
+                }
+                else if (value.ValueKind == JsonValueKind.Number)
+                {
+                    // A number where text belongs means the same digits as text.
+                    string digits = value.GetRawText();
+                    into[key] = PreferenceEntry.String(digits);
+                    notes.Add(new EntryNote(q, $"value {Describe(value)} read as the text \"{Clip(digits, MaxKeyInMessage)}\"", dropped: false));
+                }
+                else
+                {
+                    notes.Add(new EntryNote(q, $"value {Describe(value)} is not a string", dropped: true));
+                }
+                break;
+            default:
+                unknownTypes++;
+                break;
+        }
+    }
+
+    // An integer stored as integral text ("145") or as a whole float (145.0): the meaning is plain.
+    static bool TryReadLooseInt(JsonElement value, out int result)
+    {
+        result = 0;
+        if (value.ValueKind == JsonValueKind.String) return TryGetText(value, out string text) && PreferenceText.TryParseInt(text, out result);
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+        {
+            result = (int)d;
+            return true;
+        }
+        return false;
+    }
+
+    static bool TryGetText(JsonElement value, out string text)
+    {
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     static string Describe(JsonElement e) => e.ValueKind switch

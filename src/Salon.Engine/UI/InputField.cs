@@ -9,7 +9,8 @@ namespace Salon.Engine.UI;
 /// typed characters go in at the caret, up to <see cref="characterLimit"/> UTF-16 units (0: no
 /// limit); Backspace, Delete, the arrows, Home and End edit; Enter, Escape or a press elsewhere end
 /// the edit and call <see cref="onEndEdit"/> with the text. Control characters and line breaks are
-/// never taken in, from the keyboard or from code, so the text is always a single printable line.
+/// never taken in, from the keyboard or from code, so the text is always a single printable line; nor are
+/// characters the label's font has no glyph for (they would show as boxes or question marks).
 /// <see cref="placeholder"/> shows while the text is empty.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
@@ -82,6 +83,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (notify) onValueChanged.Invoke(textField);
     }
 
+    /// <summary>What the field would hold if given <paramref name="value"/> (limit, one line, drawable characters).</summary>
+    public string Accepted(string value) => Sanitize(value ?? string.Empty);
+
+    /// <summary>Whether the label's font can draw <paramref name="codepoint"/>; without a font file every character counts as drawable.</summary>
+    public bool Draws(int codepoint)
+    {
+        Font? font = textComponent?.activeFont;
+        return font?.data is null || font.HasCharacter(codepoint);
+    }
+
     /// <summary>Drops characters a one-line field must not hold and applies the limit (never splitting a surrogate pair).</summary>
     private string Sanitize(string value)
     {
@@ -93,13 +104,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             {
                 if (i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]))
                 {
+                    if (!Draws(char.ConvertToUtf32(c, value[i + 1])))
+                    {
+                        i++;
+                        continue;
+                    }
                     if (!Fits(2)) break;
                     scratch.Append(c).Append(value[i + 1]);
                     i++;
                 }
                 continue;
             }
-            if (char.IsLowSurrogate(c) || char.IsControl(c)) continue;
+            if (char.IsLowSurrogate(c) || char.IsControl(c) || !Draws(c)) continue;
             if (!Fits(1)) break;
             scratch.Append(c);
         }
@@ -184,6 +200,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         for (int cp = input.ReadChar(); cp != 0; cp = input.ReadChar())
         {
             if (cp < 0x20 || cp == 0x7F || (cp >= 0x80 && cp < 0xA0) || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
+            if (!Draws(cp)) continue;
             int units = cp > 0xFFFF ? 2 : 1;
             if (characterLimitField > 0 && textField.Length + units > characterLimitField) continue;
             textField = textField.Insert(caret, char.ConvertFromUtf32(cp));

@@ -21,6 +21,7 @@ public sealed partial class AutoplayBot
         if (ui.offlineEarnings.offlineEarningsGroup.gameObject.activeInHierarchy) return TapIfReady(ui.offlineEarnings.collectButton);
         if (ui.rateUs.gameObject.activeInHierarchy) return AnswerRateUs(ui.rateUs);
         if (ui.settingsModule.gameObject.activeInHierarchy) return false;
+        if (ui.finishModule.itemUnlock is { } unlock && unlock.gameObject.activeInHierarchy) return TapIfReady(unlock.continueButton);
         if (ui.finishModule.gameObject.activeInHierarchy) return TapFinish(ui.finishModule);
         if (ui.startModule.gameObject.activeInHierarchy && ui.startModule.canvas.interactable)
         {
@@ -82,6 +83,7 @@ public sealed partial class AutoplayBot
         UIManager ui = UIManager.instance;
         if (ui.offlineEarnings.offlineEarningsGroup.gameObject.activeInHierarchy) return ScreenKind.OfflineEarnings;
         if (ui.rateUs.gameObject.activeInHierarchy) return ScreenKind.RateUs;
+        if (ui.finishModule.itemUnlock is { } unlock && unlock.gameObject.activeInHierarchy) return ScreenKind.ToolUnlock;
         if (ui.finishModule.gameObject.activeInHierarchy) return ScreenKind.Finish;
         if (ui.startModule.gameObject.activeInHierarchy) return ScreenKind.Start;
         return ScreenKind.Salon;
@@ -98,6 +100,7 @@ public sealed partial class AutoplayBot
             ScreenKind.OtherScene => $"scene '{host.scenes.activeScene.name}'",
             ScreenKind.OfflineEarnings => "the offline earnings panel",
             ScreenKind.RateUs => "the rate-us panel",
+            ScreenKind.ToolUnlock => "the new-tool popup",
             ScreenKind.Finish => "the finish screen",
             ScreenKind.Start => "the start screen",
             _ => "the salon",
@@ -116,7 +119,7 @@ public sealed partial class AutoplayBot
         return where + ")";
     }
 
-    private enum ScreenKind { Loading, Consent, Advertisement, OtherScene, OfflineEarnings, RateUs, Finish, Start, Salon }
+    private enum ScreenKind { Loading, Consent, Advertisement, OtherScene, OfflineEarnings, RateUs, ToolUnlock, Finish, Start, Salon }
 
     /// <summary>Taps the middle of a button once a player could: shown, settled and not covered by anything.</summary>
     private bool TapIfReady(Button? button)

@@ -26,6 +26,12 @@ public sealed class Loading : Component
     /// <summary>The privacy-policy page (configuration).</summary>
     public string privacyPolicyUrl = "";
 
+    /// <summary>The consent panel's text; it shows the policy address when no browser could open it.</summary>
+    public Text? policyAddress;
+
+    /// <summary>Said before the address when it is shown instead of opened.</summary>
+    public const string PolicyAddressLead = "Open this address in your browser:\n";
+
     private bool waitForGdpr;
 
     public bool isWaitingForConsent => waitForGdpr;
@@ -88,9 +94,6 @@ public sealed class Loading : Component
         waitForGdpr = false;
     }
 
-    /// <summary>Opens the privacy-policy page in the browser.</summary>
-    public void GDPRLinks()
-    {
-        if (host.TryGetService(out IBrowser browser)) browser.Open(privacyPolicyUrl);
-    }
+    /// <summary>Opens the privacy-policy page in the browser, or shows its address in the panel and copies it.</summary>
+    public void GDPRLinks() => PolicyLink.Open(host, privacyPolicyUrl, policyAddress, PolicyAddressLead);
 }

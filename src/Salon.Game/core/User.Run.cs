@@ -75,7 +75,7 @@ public sealed partial class User
 
     public void AddCoins(int addCoins, bool popup, bool stageBonus)
     {
-        Coins += addCoins + (stageBonus ? currentStage : 0);
+        Coins = Saturate((long)Coins + addCoins + (stageBonus ? currentStage : 0));
         Haptics.Medium();
         if (popup) UIManager.popupsModule.CoinPickup(addCoins);
     }
@@ -83,22 +83,25 @@ public sealed partial class User
     /// <summary>Spends coins; callers check the balance first.</summary>
     public void TakeCoins(int coins, float counterTime)
     {
-        Coins -= coins;
+        Coins = Saturate((long)Coins - coins);
         UIManager.UpdateMoneyText(true, false, -1, counterTime);
     }
 
     public void AddRuby(int ruby, bool popup)
     {
-        Rubies += ruby;
+        Rubies = Saturate((long)Rubies + ruby);
         Haptics.Light();
         if (popup) UIManager.popupsModule.CountRuby();
     }
 
     public void TakeRubies(int rubies)
     {
-        Rubies -= rubies;
+        Rubies = Saturate((long)Rubies - rubies);
         UIManager.UpdateMoneyText(true, true, -1, 1);
     }
+
+    // A balance stops at ±MaxBalance instead of wrapping round to the other sign.
+    private static int Saturate(long value) => (int)Math.Clamp(value, -MaxBalance, MaxBalance);
 
     /// <summary>Moves the global time scale to <paramref name="endValue"/>, on real time.</summary>
     public void Slowmotion(float endValue, float duration, bool pingpong)

@@ -140,51 +140,44 @@ public sealed partial class User : Component
         timestamp = prefs.GetString("LastTimestamp", "");
         daysPassed = prefs.GetInt("RealtimeDaysPassed", 0);
         for (int i = 0; i < UpgradeCount; i++) upgrades[i].currentLevel = prefs.GetInt(UpgradeKey(i), 0);
+        bool clamped = ClampLoaded();
+        // What was read is what is on disk: nothing to save until something changes; a clamped value is a change.
+        saved = Capture();
+        saveRequested = clamped;
     }
 
+    /// <summary>
+    /// Puts every saved value into the store and writes it to disk off the frame (the write finishes on a
+    /// worker thread; quitting and pausing wait for it).
+    /// </summary>
     public void SaveData()
     {
-        onApplicationSaved?.Invoke();
-        prefs.SetInt("Coins", Coins);
-        prefs.SetInt("Rubies", Rubies);
-        prefs.SetInt("Keys", collectedKeys);
-        prefs.SetInt("Stage", currentStage);
-        prefs.SetString("nickname", nickname);
-        prefs.SetInt("styleNumber", styleNumber);
-        prefs.SetInt("BestRecord", bestRecord);
-        prefs.SetInt("CurrentChr", currentCharacter);
-        prefs.SetInt("TotalChr", totalCharacters);
-        prefs.SetInt("RandomStage", randomStage);
-        prefs.SetInt("TotalLevelsStarted", totalLevelsStarted);
-        prefs.SetString("LastTimestamp", timestamp);
-        prefs.SetInt("RealtimeDaysPassed", daysPassed);
-        prefs.SetInt("toolsUnlocked", toolsUnlocked);
-        prefs.SetFloat("Unlock", toolsUnlockProgression);
-        for (int i = 0; i < UpgradeCount; i++) prefs.SetInt(UpgradeKey(i), upgrades[i].currentLevel);
-        prefs.Save();
+        WriteKeys();
+        prefs.SaveInBackground();
     }
 
     // Exactly three upgrade lines are stored; a scene with fewer stores what it has.
     private int UpgradeCount => Math.Min(3, upgrades.Count);
 
-    /// <summary>Writes "previous_time", the moment the player left, for the offline earnings.</summary>
+    /// <summary>Writes "previous_time", the moment the player left, for the offline earnings; at once.</summary>
     public void SaveTimestamp()
     {
         prefs.SetString("previous_time", Utilities.FormatTimestamp(Utilities.GetTimestamp()));
         prefs.Save();
     }
 
-    /// <summary>The app went to the background (true) or came back (false).</summary>
+    /// <summary>The app went to the background (true) or came back (false). Going away saves at once.</summary>
     public void OnApplicationPause(bool paused)
     {
         if (!paused) return;
-        SaveData();
+        WriteKeys();
         SaveTimestamp();
     }
 
+    /// <summary>Quitting saves at once, after any save still on its way to the disk.</summary>
     public void OnApplicationQuit()
     {
-        SaveData();
+        WriteKeys();
         SaveTimestamp();
     }
 }

@@ -83,6 +83,24 @@ public sealed partial class UISalonUpgrades
         if (textureToColor == -1) ZoomInAndOut(upgrade);
     }
 
+    /// <summary>
+    /// The levels of <paramref name="upgrade"/> that change the salon when the saved level is
+    /// <paramref name="savedLevel"/>: every level up to it, but never past the line's last level nor past
+    /// the last row of its table, so a huge saved level costs no more than a full line.
+    /// </summary>
+    public static (int first, int last) LevelsToRebuild(Upgrade upgrade, int savedLevel)
+    {
+        int last = Math.Min(savedLevel, UpgradesUI.LevelCap(upgrade));
+        if (last < 1) return (1, 0);
+        int rows = upgrade.name switch
+        {
+            "DECOR" => decorLevels.Length,
+            "FURNITURE" => furnitureLevels.Length,
+            _ => -1,
+        };
+        return (1, rows < 0 ? last : Math.Min(last, rows));
+    }
+
     /// <summary>The steps of level <paramref name="level"/> of the line named <paramref name="line"/>; none for a level without a row.</summary>
     public static ReadOnlySpan<LevelStep> StepsOf(string line, int level)
     {

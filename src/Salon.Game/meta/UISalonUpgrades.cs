@@ -73,7 +73,7 @@ public sealed partial class UISalonUpgrades : UpgradesUI
 
     /// <summary>
     /// Session start: rebuilds the salon from the saved levels at once, without effects. Every level
-    /// of every line is applied in order, so later marks and colours win.
+    /// of every line is applied in order, so later marks and colours win (bounded by <see cref="LevelsToRebuild"/>).
     /// </summary>
     public void LoadUpgrades()
     {
@@ -82,7 +82,8 @@ public sealed partial class UISalonUpgrades : UpgradesUI
         for (int i = 0; i < lines.Count; i++)
         {
             Upgrade u = lines[i];
-            for (int level = 1; level <= u.currentLevel; level++) UpgradeSalon(u, i, false, level, false);
+            (int first, int last) = LevelsToRebuild(u, u.currentLevel);
+            for (int level = first; level <= last; level++) UpgradeSalon(u, i, false, level, false);
         }
         LoadChanges(false, textureToColor);
     }

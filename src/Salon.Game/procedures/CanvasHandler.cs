@@ -41,8 +41,14 @@ public class CanvasHandler : Component
     /// </summary>
     public bool showsCustomerHair = true;
 
+    /// <summary>The guide lines of this view; may be empty.</summary>
+    public CurvedLineRenderer[] tutorialLineRenderer = [];
+
     /// <summary>Candidate places for the customer's key.</summary>
     public List<Transform> keySpawnPoints = new();
+
+    /// <summary>Size of the rendered backdrop, texels a side.</summary>
+    private const int BackdropSize = 160;
 
     /// <summary>Customer number for which the backdrop was last made.</summary>
     protected int lastCharacter;
@@ -120,35 +126,41 @@ public class CanvasHandler : Component
     /// <summary>Puts the head of this view away once its procedure has handed over the screen.</summary>
     public void PutHeadAway() => head?.gameObject.SetActive(false);
 
-    // TODO(guide lines): show, scroll and fade the view's curved guide lines once the line renderer joins
-    // the procedures; until then a canvas has no lines and these do nothing, as for a view without lines.
-
-    /// <summary>Shows the guide lines of this view.</summary>
-    public virtual void GetLinesReady()
+    /// <summary>Shows the guide lines of this view (each bakes its mesh once).</summary>
+    public void GetLinesReady()
     {
+        foreach (CurvedLineRenderer line in tutorialLineRenderer) line.GetLineReady();
     }
 
-    /// <summary>Scrolls the guide lines' texture; call every frame.</summary>
-    public virtual void AnimateLines()
+    /// <summary>Scrolls the texture of the guide lines that are showing; call every frame.</summary>
+    public void AnimateLines()
     {
+        foreach (CurvedLineRenderer line in tutorialLineRenderer)
+            if (line.gameObject.activeSelf) line.AnimateLine();
     }
 
-    /// <summary>Fades the guide lines out.</summary>
-    public virtual void HideLines()
+    /// <summary>Fades the guide lines out, then switches them off.</summary>
+    public void HideLines()
     {
+        foreach (CurvedLineRenderer line in tutorialLineRenderer) line.HideLines();
     }
 
     /// <summary>
-    /// Makes the blurred backdrop of a foot view, once per customer.
-    /// TODO(backdrop): render the customer small and blur it once the parallel blur joins the procedures;
-    /// until then only the once-per-customer bookkeeping runs and the backdrop keeps its authored sprite.
+    /// Makes the blurred backdrop of a foot view, once per customer: the customer rendered small from
+    /// beside the chair, blurred, shown on <see cref="background"/>.
     /// </summary>
-    public virtual void BakeBackground(Character character)
+    public void BakeBackground(Character character)
     {
         int number = User.instance.currentCharacter;
         if (number == lastCharacter) return;
         lastCharacter = number;
-        _ = character;
+        Transform t = character.transform;
+        // Right 1.6, up 0.85, back 0.9 and forward 0.15 of the customer, in world axes.
+        Vector3 position = t.position + new Vector3(1.6f, 0.85f, -0.75f);
+        Quaternion rotation = Rotation.LookRotation(-t.right, Vector3.UnitY);
+        Texture2D texture = character.CreateAvatar(position, rotation, BackdropSize, BackdropSize, 70f);
+        ParallelGaussianBlur.GaussianBlur(texture, 2);
+        if (background is not null) background.sprite = Sprite.Create(texture, new Vector2(0.5f, 0.5f));
     }
 
     /// <summary>

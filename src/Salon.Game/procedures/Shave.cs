@@ -107,6 +107,9 @@ public class Shave : Procedure
             canvas.ChangeSkin(4, 3, false);
             if (canvas.SpawnKey() is { } key) key.transform.localScale *= 1.3f;
             GenerateHairs();
+            // The cut bits fall in the colour of the tufts.
+            if (Level.instance.currentCharacter.info.hairColor is { } hair && shaveTool.toolSfx.Length > 1)
+                shaveTool.toolSfx[1].startColor = hair.color with { a = 1f };
             currentTool = shaveTool;
             canvas.BakeCollider();
             shaveTool.InitTool();
@@ -229,6 +232,18 @@ public class Shave : Procedure
         lastSoundTime = now;
         AudioHandler.instance?.PlayClip(key ?? cutSounds[host.random.Next(0, cutSounds.Length)]);
         Haptics.Light();
+    }
+
+    /// <summary>Seconds a cut brow or beard hair takes to shrink away.</summary>
+    protected const float ShrinkSeconds = 0.3f;
+
+    /// <summary>Takes a cut hair out of the razor's reach and shrinks it away.</summary>
+    protected static void ShrinkAway(Transform hair)
+    {
+        if (hair.gameObject.layer == LayerNames.Default) return;
+        hair.gameObject.layer = LayerNames.Default;
+        GameObject go = hair.gameObject;
+        hair.TweenScale(0f, ShrinkSeconds).OnComplete(() => go.SetActive(false));
     }
 
     protected static void PlaySfx(ToolHandler tool, int index)

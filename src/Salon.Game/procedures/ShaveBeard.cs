@@ -10,7 +10,7 @@ namespace Salon.Game;
 /// appears from his first face procedure on, when beard shaving is still on his list, and his own
 /// beard model is gone afterwards.
 /// </summary>
-public partial class ShaveBeard : ShaveBrows
+public partial class ShaveBeard : Shave
 {
     /// <summary>A cut hair uncovers the stubble points closer than this to it, in world x and in world y.</summary>
     public const float UncoverDistance = 1.4f;
@@ -35,6 +35,9 @@ public partial class ShaveBeard : ShaveBrows
 
     /// <summary>Seconds until the next puff.</summary>
     public float sprayTime;
+
+    /// <summary>The beard object exists.</summary>
+    public bool hairGenerated;
 
     protected readonly Action switchAction;
     protected readonly Action<RaycastHit> onPointHit;
@@ -101,11 +104,6 @@ public partial class ShaveBeard : ShaveBrows
         List<Level.ProcedureType> list = level.currentCharacter.procedures;
         for (int i = Math.Max(0, level.currentProcedure); i < list.Count; i++)
             if (list[i] == Level.ProcedureType.ShaveBeard) GenerateHairs();
-    }
-
-    /// <summary>Browsing for brows is not this manager's business.</summary>
-    public override void CheckIfBrowsExist()
-    {
     }
 
     protected override void FixedUpdate()
@@ -203,6 +201,7 @@ public partial class ShaveBeard : ShaveBrows
     public override void FinishShave()
     {
         if (finishing) return;
+        hairGenerated = false;
         base.FinishShave();
         sprayTime = 0f;
         sprayTool.toolRg.transform.TweenScale(0f, 0.4f);

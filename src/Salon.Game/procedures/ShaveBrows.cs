@@ -14,9 +14,6 @@ public class ShaveBrows : Shave
     /// <summary>Material of the customer's body that colours the brows.</summary>
     private const int BrowsMaterial = 4;
 
-    /// <summary>Seconds a cut hair takes to shrink away.</summary>
-    protected const float ShrinkSeconds = 0.3f;
-
     /// <summary>Local position of the brows object under the head node.</summary>
     public Vector3 spawnPosition;
 
@@ -103,15 +100,6 @@ public class ShaveBrows : Shave
         PlayCutSound(null);
         remainHairs.Remove(hair);
         CheckRemaining(finishAction);
-    }
-
-    /// <summary>Takes a cut hair out of the razor's reach and shrinks it away.</summary>
-    protected static void ShrinkAway(Transform hair)
-    {
-        if (hair.gameObject.layer == LayerNames.Default) return;
-        hair.gameObject.layer = LayerNames.Default;
-        GameObject go = hair.gameObject;
-        hair.TweenScale(0f, ShrinkSeconds).OnComplete(() => go.SetActive(false));
     }
 
     public override void FinishShave()

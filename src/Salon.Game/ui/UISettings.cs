@@ -1,5 +1,4 @@
 using Salon.Engine;
-using Salon.Engine.Platform;
 using Salon.Engine.Storage;
 using Salon.Engine.Tweening;
 using Salon.Engine.UI;
@@ -27,6 +26,9 @@ public sealed class UISettings : UIScreen
 
     /// <summary>Address of the privacy-policy page (the publisher's configuration).</summary>
     public string privacyPolicyUrl = "";
+
+    /// <summary>Shows the policy address when no browser could open it; hidden until then.</summary>
+    public Text? policyAddress;
 
     /// <summary>Reads the switches and shows them; the screen manager calls it at its first frame.</summary>
     public void InitializeSettings()
@@ -74,11 +76,8 @@ public sealed class UISettings : UIScreen
         Haptics.enabled = check;
     }
 
-    /// <summary>Opens the privacy-policy page in the player's browser.</summary>
-    public void Policy()
-    {
-        if (privacyPolicyUrl.Length > 0 && host.TryGetService(out IBrowser browser)) browser.Open(privacyPolicyUrl);
-    }
+    /// <summary>Opens the privacy-policy page in the player's browser, or shows and copies its address.</summary>
+    public void Policy() => PolicyLink.Open(host, privacyPolicyUrl, policyAddress);
 
     /// <summary>The close control: hides the panel and stores the switches.</summary>
     public void Close()
@@ -87,13 +86,13 @@ public sealed class UISettings : UIScreen
         SaveSettings();
     }
 
-    /// <summary>The audio service stores "music" and "sounds"; "haptic" is 1 for on, 0 for off. Written to disk at once.</summary>
+    /// <summary>The audio service stores "music" and "sounds"; "haptic" is 1 for on, 0 for off. Written to disk at once, off the frame.</summary>
     public void SaveSettings()
     {
         AudioHandler.instance?.SaveAudioSettings();
         IPreferences prefs = host.GetService<IPreferences>();
         prefs.SetInt("haptic", hapticOn ? 1 : 0);
-        prefs.Save();
+        prefs.SaveInBackground();
     }
 
     /// <summary>A stored 1 (or nothing stored) turns vibration on; a stored 0 leaves the scene's value.</summary>

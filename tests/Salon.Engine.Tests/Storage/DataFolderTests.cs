@@ -57,4 +57,22 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(Path.Combine(folder.path, "logs"), logs);
         Assert.True(Directory.Exists(logs));
     }
+
+    [Theory]
+    [InlineData("parent is a file", "is a file, not a folder")]
+    [InlineData("folder is a file", "a file of that name is in the way")]
+    public void A_folder_that_cannot_be_made_gives_one_line_naming_it(string what, string reason)
+    {
+        string file = folder.File("taken");
+        File.WriteAllText(file, "x");
+        string wanted = what == "parent is a file" ? Path.Combine(file, "data") : file;
+
+        Assert.False(DataFolder.TryResolve(wanted, out _, out string message));
+
+        Assert.StartsWith($"Cannot use the data folder {wanted}: ", message, StringComparison.Ordinal);
+        Assert.Contains(reason, message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', message);
+        Assert.True(DataFolder.TryResolve(folder.File("fine"), out string made, out _));
+        Assert.True(Directory.Exists(made));
+    }
 }

@@ -7,7 +7,9 @@ namespace Salon.Engine.Tests.Storage;
 
 /// <summary>
 /// Loading a damaged prefs.json: the game starts anyway, from the backup when it is good, else empty;
-/// the damaged file is kept aside byte for byte, and exactly one line says what happened.
+/// the damaged file is kept aside byte for byte, and exactly one line says what happened. A file that is
+/// sound but for some entries keeps every good entry, reads a value of the wrong type when its meaning is
+/// plain, and drops the rest, a line for each.
 /// </summary>
 public sealed class FilePreferencesRecoveryTests : IDisposable
 {
@@ -29,26 +31,15 @@ public sealed class FilePreferencesRecoveryTests : IDisposable
             new Random(7).NextBytes(bytes);
             return bytes;
         },
-        ["invalid UTF-8 in a string"] = () => [.. Utf8("""{"format": 1, "entries": {"n": {"type": "string", "value": " """), 0xC3, 0x28, .. Utf8("\"}}}")],
         ["top level is an array"] = () => Utf8("""[1, 2, 3]"""),
         ["format missing"] = () => Utf8("""{"entries": {}}"""),
         ["newer format"] = () => Utf8("""{"format": 2, "entries": {"Coins": {"type": "int", "value": 1}}}"""),
         ["format as text"] = () => Utf8("""{"format": "1", "entries": {}}"""),
         ["entries missing"] = () => Utf8("""{"format": 1}"""),
         ["entries is an array"] = () => Utf8("""{"format": 1, "entries": [{"type": "int", "value": 1}]}"""),
-        ["entry is a bare number"] = () => Utf8("""{"format": 1, "entries": {"Coins": 145}}"""),
-        ["entry without value"] = () => Utf8("""{"format": 1, "entries": {"Coins": {"type": "int"}}}"""),
-        ["entry type not text"] = () => Utf8("""{"format": 1, "entries": {"Coins": {"type": 1, "value": 1}}}"""),
-        ["int stored as text"] = () => Utf8("""{"format": 1, "entries": {"Coins": {"type": "int", "value": "145"}}}"""),
-        ["int with a fraction"] = () => Utf8("""{"format": 1, "entries": {"Coins": {"type": "int", "value": 1.5}}}"""),
-        ["int beyond 32 bits"] = () => Utf8("""{"format": 1, "entries": {"Coins": {"type": "int", "value": 3000000000}}}"""),
-        ["float stored as text"] = () => Utf8("""{"format": 1, "entries": {"Unlock": {"type": "float", "value": "0.5"}}}"""),
-        ["string stored as number"] = () => Utf8("""{"format": 1, "entries": {"nickname": {"type": "string", "value": 5}}}"""),
         ["NaN text"] = () => Utf8("""{"format": 1, "entries": {"Unlock": {"type": "float", "value": NaN}}}"""),
         ["Infinity text"] = () => Utf8("""{"format": 1, "entries": {"Unlock": {"type": "float", "value": -Infinity}}}"""),
-        ["float overflowing to infinity"] = () => Utf8("""{"format": 1, "entries": {"Unlock": {"type": "float", "value": 1e39}}}"""),
         ["duplicate keys"] = () => Utf8("""{"format": 1, "entries": {"Coins": {"type": "int", "value": 1}, "Coins": {"type": "int", "value": 99999}}}"""),
-        ["lone surrogate escape"] = () => Utf8("""{"format": 1, "entries": {"n": {"type": "string", "value": "\uD800"}}}"""),
         ["trailing garbage"] = () => Utf8("""{"format": 1, "entries": {}} {"format": 1, "entries": {}}"""),
         ["very deep nesting"] = () => Utf8(new string('[', 100_000) + new string(']', 100_000)),
         ["deep nesting inside an entry"] = () => Utf8("""{"format": 1, "entries": {"x": {"type": "int", "value": """ + new string('[', 500) + new string(']', 500) + "}}}"),
@@ -62,6 +53,94 @@ public sealed class FilePreferencesRecoveryTests : IDisposable
     };
 
     static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
+
+    // One entry "X" between two good ones; the value X reads as afterwards (null: dropped).
+    public static TheoryData<string, string, object?> BadEntries() => new()
+    {
+        { "entry is a bare number", "145", null },
+        { "entry without value", """{"type": "int"}""", null },
+        { "entry type not text", """{"type": 1, "value": 1}""", null },
+        { "int with a fraction", """{"type": "int", "value": 1.5}""", null },
+        { "int beyond 32 bits", """{"type": "int", "value": 3000000000}""", null },
+        { "int as a whole float", """{"type": "int", "value": 12.0}""", 12 },
+        { "int stored as text", """{"type": "int", "value": "145"}""", 145 },
+        { "int as text with blanks", """{"type": "int", "value": " 145"}""", null },
+        { "int as text with a separator", """{"type": "int", "value": "1,450"}""", null },
+        { "float stored as text", """{"type": "float", "value": "0.5"}""", 0.5f },
+        { "float as NaN text", """{"type": "float", "value": "NaN"}""", null },
+        { "float overflowing to infinity", """{"type": "float", "value": 1e39}""", null },
+        { "string stored as number", """{"type": "string", "value": 5}""", "5" },
+        { "string that is an object", """{"type": "string", "value": {"a": 1}}""", null },
+        { "lone surrogate escape", """{"type": "string", "value": "\uD800"}""", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_loses_only_itself(string what, string entry, object? readAs)
+    {
+        _ = what;
+        string text = """{"format": 1, "entries": {"Coins": {"type": "int", "value": 77}, "X": """ + entry + """, "nickname": {"type": "string", "value": "Bea"}}}""";
+        File.WriteAllText(folder.File("prefs.json"), text);
+        var log = new CapturingLogger();
+
+        var prefs = new FilePreferences(folder.path, log);
+
+        Assert.Equal(PreferencesSource.File, prefs.source);
+        Assert.Equal(77, prefs.GetInt("Coins"));
+        Assert.Equal("Bea", prefs.GetString("nickname"));
+        var line = Assert.Single(log.lines);
+        Assert.Equal(LogLevel.Warning, line.level);
+        Assert.Contains("\"X\"", line.message, StringComparison.Ordinal);
+        switch (readAs)
+        {
+            case null:
+                Assert.False(prefs.HasKey("X"));
+                // The file as it was is kept: the next save no longer has the entry.
+                string aside = Assert.Single(Directory.GetFiles(folder.path, "prefs.json.corrupt-*"));
+                Assert.Equal(text, File.ReadAllText(aside));
+                Assert.Contains(Path.GetFileName(aside), line.message, StringComparison.Ordinal);
+                break;
+            case int i:
+                Assert.Equal(i, prefs.GetInt("X"));
+                break;
+            case float f:
+                Assert.Equal(f, prefs.GetFloat("X"));
+                break;
+            case string str:
+                Assert.Equal(str, prefs.GetString("X"));
+                break;
+        }
+        if (readAs is not null) Assert.Empty(Directory.GetFiles(folder.path, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void Invalid_utf8_in_one_string_loses_only_that_entry()
+    {
+        File.WriteAllBytes(folder.File("prefs.json"), [.. Utf8("""{"format": 1, "entries": {"Coins": {"type": "int", "value": 77}, "n": {"type": "string", "value": " """), 0xC3, 0x28, .. Utf8("\"}}}")]);
+        var log = new CapturingLogger();
+        var prefs = new FilePreferences(folder.path, log);
+        Assert.Equal(PreferencesSource.File, prefs.source);
+        Assert.Equal(77, prefs.GetInt("Coins"));
+        Assert.False(prefs.HasKey("n"));
+        Assert.Single(log.lines);
+    }
+
+    [Fact]
+    public void A_number_saved_as_text_where_the_game_reads_an_integer_is_read_with_one_warning()
+    {
+        File.WriteAllText(folder.File("prefs.json"), """{"format": 1, "entries": {"Coins": {"type": "string", "value": "1234"}, "Stage": {"type": "string", "value": "3 days"}}}""");
+        var log = new CapturingLogger();
+        var prefs = new FilePreferences(folder.path, log);
+        Assert.Empty(log.lines);
+
+        Assert.Equal(1234, prefs.GetInt("Coins"));
+        Assert.Equal(1234, prefs.GetInt("Coins"));
+        Assert.Equal(1, prefs.GetInt("Stage", 1));
+        Assert.Equal(2, log.lines.Count);
+        Assert.All(log.lines, l => Assert.Equal(LogLevel.Warning, l.level));
+        Assert.Contains("1234", log.lines[0].message, StringComparison.Ordinal);
+        Assert.Contains("default", log.lines[1].message, StringComparison.Ordinal);
+    }
 
     public static TheoryData<string, string> Cases()
     {
@@ -196,6 +275,7 @@ public sealed class FilePreferencesRecoveryTests : IDisposable
 
         _ = new FilePreferences(folder.path, log);
 
-        Assert.True(Assert.Single(log.lines).message.Length < 1000);
+        Assert.NotEmpty(log.lines);
+        Assert.All(log.lines, l => Assert.True(l.message.Length < 1000));
     }
 }

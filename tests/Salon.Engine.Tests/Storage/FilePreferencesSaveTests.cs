@@ -113,6 +113,11 @@ public sealed class FilePreferencesSaveTests : IDisposable
             var errors = log.AtLeast(LogLevel.Warning).ToList();
             Assert.Equal(2, errors.Count);
             Assert.All(errors, e => Assert.Equal(LogLevel.Error, e.level));
+            // One line each, with the reason and without a stack trace; the reason is there for the game to show.
+            Assert.All(errors, e => Assert.Null(e.exception));
+            Assert.All(errors, e => Assert.DoesNotContain('\n', e.message));
+            Assert.False(string.IsNullOrEmpty(prefs.saveError));
+            Assert.Contains(prefs.saveError!, errors[0].message, StringComparison.Ordinal);
         }
         finally
         {
@@ -122,6 +127,7 @@ public sealed class FilePreferencesSaveTests : IDisposable
         // The file on disk is still the last good save, and the next save once the cause is gone works.
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "prefs.json")));
         Assert.True(prefs.TrySave());
+        Assert.Null(prefs.saveError);
         Assert.Equal(999, new FilePreferences(data).GetInt("Coins"));
         Assert.False(File.Exists(Path.Combine(data, "prefs.json.tmp")));
     }

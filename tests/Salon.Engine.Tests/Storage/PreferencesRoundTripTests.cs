@@ -124,7 +124,7 @@ public sealed class PreferencesRoundTripTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void Missing_keys_and_keys_of_another_type_read_as_the_default(string store)
+    public void Missing_keys_and_keys_of_another_type_read_as_the_default_unless_their_meaning_is_plain(string store)
     {
         var prefs = RoundTrip(store, p =>
         {
@@ -140,7 +140,8 @@ public sealed class PreferencesRoundTripTests : IDisposable
 
         Assert.Equal(-1, prefs.GetInt("aFloat", -1));
         Assert.Equal(-1, prefs.GetInt("aString", -1));
-        Assert.Equal(-1f, prefs.GetFloat("anInt", -1f));
+        // An integer is a float without a doubt.
+        Assert.Equal(5f, prefs.GetFloat("anInt", -1f));
         Assert.Equal(-1f, prefs.GetFloat("aString", -1f));
         Assert.Equal("d", prefs.GetString("anInt", "d"));
         Assert.Equal("d", prefs.GetString("aFloat", "d"));

@@ -301,9 +301,32 @@ public sealed class ControlTests
         Assert.Equal("Johan", field.text);
         field.characterLimit = 3;
         Assert.Equal("Joh", field.text);
+        // A surrogate pair is never split by the limit (a font without a file counts every character as drawable).
+        field.textComponent!.font = Font.CreateFallback();
         field.characterLimit = 2;
         field.text = "😀😀";
         Assert.Equal("😀", field.text);
+    }
+
+    [Fact]
+    public void A_text_field_takes_only_characters_its_font_draws_from_the_keyboard_and_from_code()
+    {
+        var ui = new UiScene();
+        var (field, _) = MakeField(ui, limit: 16);
+        Font font = field.textComponent!.activeFont;
+        Assert.NotNull(font.data);
+        Assert.True(font.HasCharacter('é'));
+        Assert.False(font.HasCharacter(0x1F600));
+        Assert.False(font.HasCharacter(0x4E2D));
+
+        ui.Tap(ui.Screen(new Vector2(0f, 200f)));
+        ui.keyboard.Type("Zoé😀中!");
+        ui.host.AdvanceFrames(1);
+        Assert.Equal("Zoé!", field.text);
+
+        field.text = "中Ana😀";
+        Assert.Equal("Ana", field.text);
+        Assert.Equal("Bo", field.Accepted("B😀o中"));
     }
 
     [Fact]

@@ -77,4 +77,32 @@ public sealed class ProcedureFrameTests
         Assert.True(head.remainHairs.Count < hairs, "hair goes under the razor");
         Assert.True(Vector3.Distance(head.canvas.cameraPosition, s.ui.userCamera.transform.localPosition) <= 5f + 1e-3f);
     }
+
+    [Theory]
+    [InlineData(P.Shave)]       // cutting as it goes: a head cut allocates nothing
+    [InlineData(P.ShaveBrows)]  // moving below the brows (a brow or beard cut starts a shrinking animation)
+    public void Frames_of_a_shaving_view_with_the_finger_moving_allocate_nothing(P procedure)
+    {
+        ShavingStage s = ShavingStage.Start(ShavingStage.Day(ShavingStage.Customer(true, false, procedure)));
+        s.host.Advance(2.2f);   // past the zoom
+        var centre = new Vector2(270f, 520f);
+        s.session.finger.Press(centre);
+        int frame = 0;
+        void Circle(int frames)
+        {
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                float a = frame * 0.07f;
+                s.session.finger.MoveTo(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 40f);
+                s.host.AdvanceFrames(1);
+            }
+        }
+        Circle(30);
+        // A blink of the close-up head or the side button coming out starts animations, which allocate:
+        // those are events, not steady frames, so the quietest of six short windows is the figure.
+        long least = long.MaxValue;
+        for (int w = 0; w < 6 && least > 0; w++) least = Math.Min(least, AllocationProbe.Steady(() => Circle(12)));
+        Assert.Equal(0, least);
+        Assert.NotNull(s.Playing());
+    }
 }

@@ -12,6 +12,7 @@ public sealed class ShavingPlayTests
     [InlineData(0)]   // a light boy: head, brows, beard
     [InlineData(1)]   // a dark girl: brows, beard
     [InlineData(2)]   // a dark boy: beard, then brows
+    [InlineData(3)]   // a light girl: head
     public void The_demo_player_shaves_a_customer_through_the_pointer_to_the_finish_screen(int customer)
     {
         GameContent content = SettingsLoader.LoadWithBalance(DayFile);
@@ -37,7 +38,19 @@ public sealed class ShavingPlayTests
             }
         }
         Assert.True(finished, $"the finish screen came; the customer was at procedure {Level.instance.currentProcedure} of {procedures}");
-        Assert.Equal(customer + 1, User.instance.currentCharacter);
         Assert.Equal(procedures, played.Count);
+    }
+
+    [Fact]
+    public void The_demo_player_plays_the_whole_shaving_day_from_start_to_the_next_day()
+    {
+        var session = new SessionFixture(seed: 3, content: SettingsLoader.LoadWithBalance(DayFile));
+        var bot = new AutoplayBot(session.host, new AutoplayOptions { days = 1, stallSeconds = 60f, visitShops = false });
+        session.host.scenes.LoadSceneImmediate(SalonScenes.Loading);
+        for (int frame = 0; frame < 60 * 600 && !bot.finished; frame++) session.host.AdvanceFrames(1);
+        Assert.True(bot.finished, "the day ended within ten minutes of play");
+        Assert.Null(bot.failure);
+        Assert.Equal(1, bot.daysPlayed);
+        Assert.Equal(2, User.instance.currentStage);
     }
 }

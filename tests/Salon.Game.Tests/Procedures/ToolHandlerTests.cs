@@ -84,6 +84,21 @@ public sealed class ToolHandlerTests
     }
 
     [Fact]
+    public void A_tool_comes_into_play_in_the_skin_chosen_on_the_tool_screen()
+    {
+        ShavingStage s = Start(P.ShaveBrows);
+        ToolHandler razor = s.level.shaveBrowsBoy!.shaveTool;
+        UIToolObject tool = Assert.IsType<UIToolObject>(s.ui.toolsModule?.GetTool("Brows Shave"));
+        tool.currentTool = 2;
+        razor.InitTool();
+        Assert.True(razor.toolSkins[2].activeSelf);
+        Assert.Single(razor.toolSkins, g => g.activeSelf);
+        tool.currentTool = 7;   // a skin this tool does not have
+        razor.InitTool();
+        Assert.True(razor.toolSkins[0].activeSelf);
+    }
+
+    [Fact]
     public void Turning_about_y_reaches_the_90_degree_clamp_gradually_and_never_passes_it()
     {
         ShavingStage s = Start(P.ShaveBeard);

@@ -70,8 +70,13 @@ public sealed class DayFlowTests
         var f = DayFixture.Start(DayFixture.Content(DayFixture.Girl(list)), s =>
         {
             s.host.SetService<IAnalytics>(analytics);
-            ADManager ads = new GameObject("ADManager").AddComponent<ADManager>();
-            ads.androidInterstitialAdUnitId = "inter";
+            // An empty network answers every request, so each one is counted (a shown ad would hold off the next for 40 s).
+            s.host.SetService<IAdMediation>(new SimulatedAdMediation(s.host) { fill = false });
+            using (s.host.BeginBatch())
+            {
+                ADManager ads = new GameObject("ADManager").AddComponent<ADManager>();
+                ads.androidInterstitialAdUnitId = "inter";
+            }
         });
         f.AdvanceUntil(() => f.ui.finishModule.gameObject.activeSelf, 12f + procedures * 4f, "the finish screen");
         int shown = analytics.events.Count(e => e.name == "video_ads_available"

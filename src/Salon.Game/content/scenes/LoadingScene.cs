@@ -17,6 +17,7 @@ public static class LoadingScene
         loading.gdpr = ui.gdpr;
         loading.agreeButton = ui.agreeButton;
         loading.privacyPolicyUrl = config.privacyPolicyUrl;
+        loading.policyAddress = ui.consentText;
         ui.agreeButton.onClick.AddListener(loading.AgreeGDPR);
         ui.policyButton.onClick.AddListener(loading.GDPRLinks);
 

@@ -20,4 +20,7 @@ public sealed class LoadingUi
     public required Button policyButton { get; init; }
 
     public required Text title { get; init; }
+
+    /// <summary>The consent panel's text (it shows the policy address when no browser opens it).</summary>
+    public Text? consentText { get; init; }
 }

@@ -50,14 +50,14 @@ public static class LoadingUiBuilder
         slider.maxValue = 1f;
         slider.SetValueWithoutNotify(0f);
 
-        (CanvasGroup gdpr, Button agree, Button policy) = Consent(root);
-        return new LoadingUi { canvas = canvas, loadingSlider = slider, gdpr = gdpr, agreeButton = agree, policyButton = policy, title = title };
+        (CanvasGroup gdpr, Button agree, Button policy, Text consentText) = Consent(root);
+        return new LoadingUi { canvas = canvas, loadingSlider = slider, gdpr = gdpr, agreeButton = agree, policyButton = policy, title = title, consentText = consentText };
     }
 
     private static void Bubble(RectTransform root, Vector2 anchor, float size, Color color) =>
         UiKit.Panel(UiKit.Element("Bubble", root, anchor, Vector2.Zero, new Vector2(size, size)), color, size * 0.5f);
 
-    private static (CanvasGroup, Button, Button) Consent(RectTransform root)
+    private static (CanvasGroup, Button, Button, Text) Consent(RectTransform root)
     {
         RectTransform panel = UiKit.Stretch("Gdpr", root);
         CanvasGroup group = UiKit.Group(panel.gameObject, 0f);
@@ -84,6 +84,6 @@ public static class LoadingUiBuilder
         policy.targetGraphic = link;
 
         panel.gameObject.SetActive(false);
-        return (group, agree, policy);
+        return (group, agree, policy, body);
     }
 }

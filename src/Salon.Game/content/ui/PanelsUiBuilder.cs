@@ -53,6 +53,12 @@ public static class PanelsUiBuilder
         Button policy = UiKit.Button(card, "PolicyButton", UiKit.Centre, new Vector2(0f, -330f), new Vector2(600f, 130f),
             UiColors.lavenderDeep, UiColors.navy.WithAlpha(0.7f), "PRIVACY POLICY", 52f);
         policy.onClick.AddListener(settings.Policy);
+        // Under the button: the policy address, shown when no browser could open it.
+        RectTransform addressRect = UiKit.Element("PolicyAddress", card, UiKit.Centre, new Vector2(0f, -460f), new Vector2(780f, 120f));
+        settings.policyAddress = UiKit.Label(addressRect, "", 36f, UiColors.navy);
+        settings.policyAddress.horizontalOverflow = HorizontalWrapMode.Wrap;
+        settings.policyAddress.outlineWidth = 0f;
+        addressRect.gameObject.SetActive(false);
         CloseButton(card, icons).onClick.AddListener(settings.Close);
 
         rt.gameObject.SetActive(false);
