@@ -19,6 +19,10 @@ internal static class Gallery
             contactSheetPath = options.contactSheet,
             shotsDirectory = options.galleryShots,
             onlyStops = options.galleryOnly,
+            // A part of the gallery is a closer look: its tiles are half as large again.
+            tileWidth = options.galleryOnly is null ? 180 : 270,
+            tileHeight = options.galleryOnly is null ? 320 : 480,
+            columns = options.galleryOnly is null ? 10 : 8,
             loop = !scripted,
             finished = scripted ? window.RequestQuit : null,
         });

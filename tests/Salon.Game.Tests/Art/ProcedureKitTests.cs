@@ -33,13 +33,14 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
         var d = new TheoryData<string, int, int>
         {
             { ArtNames.FootTemplate, 700, 2200 },
-            { ArtNames.FacePimple, 100, 600 },
-            { ArtNames.FootPimple, 100, 600 },
+            { ArtNames.FacePimple, 100, 400 },
+            { ArtNames.FootPimple, 100, 400 },
             { ArtNames.FaceMaskGirl, 150, 1200 },
             { ArtNames.FaceMaskBoy, 150, 1200 },
             { ArtNames.FootMaskModel, 150, 1200 },
             { ArtNames.FaceDirtGirl, 100, 600 },
             { ArtNames.WaxStrip, 60, 800 },
+            { ArtNames.WaxHair, 60, 800 },
         };
         for (int i = 0; i < ArtNames.FungusGroupCount; i++) d.Add(ArtNames.FungusGroup(i), 300, 1800);
         foreach ((string _, string[] skins) in ProcedureToolsBuilder.Tools)
@@ -97,6 +98,58 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
         }
     }
 
+    public static TheoryData<string> ToolSkins()
+    {
+        var d = new TheoryData<string>();
+        foreach ((string _, string[] skins) in ProcedureToolsBuilder.Tools) foreach (string skin in skins) d.Add(skin);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(ToolSkins))]
+    public void Every_part_of_a_tool_is_closed_and_wound_outwards(string skin)
+    {
+        // Each primitive is one connected piece of its mesh; a piece turned inside out (a mirrored part)
+        // has a negative volume and shows its inside, because the renderer culls back faces.
+        var pieces = 0;
+        foreach (Renderer r in Renderers(Model(skin).transform))
+        {
+            Mesh mesh = MeshOf(r.gameObject);
+            Vector3[] v = mesh.vertices;
+            int[] t = mesh.triangles;
+            var parent = Enumerable.Range(0, v.Length).ToArray();
+            int Root(int i) { while (parent[i] != i) i = parent[i] = parent[parent[i]]; return i; }
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                parent[Root(t[i + 1])] = Root(t[i]);
+                parent[Root(t[i + 2])] = Root(t[i]);
+            }
+            // Primitives keep separate vertices along hard edges and seams: vertices at one point are one.
+            var at = new Dictionary<(int, int, int), int>();
+            for (int i = 0; i < v.Length; i++)
+            {
+                var key = ((int)MathF.Round(v[i].X * 4096f), (int)MathF.Round(v[i].Y * 4096f), (int)MathF.Round(v[i].Z * 4096f));
+                if (at.TryGetValue(key, out int other)) parent[Root(i)] = Root(other);
+                else at[key] = i;
+            }
+            var volume = new Dictionary<int, double>();
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                int k = Root(t[i]);
+                volume[k] = volume.GetValueOrDefault(k) + Vector3.Dot(v[t[i]], Vector3.Cross(v[t[i + 1]], v[t[i + 2]])) / 6.0;
+            }
+            foreach ((int _, double vol) in volume) Assert.True(vol > 0, $"{skin}/{r.name}: a piece has volume {vol}");
+            pieces += volume.Count;
+        }
+        Assert.True(pieces >= 2);
+    }
+
+    private static IEnumerable<Renderer> Renderers(Transform t)
+    {
+        if (t.GetComponent<Renderer>() is { } r) yield return r;
+        for (int i = 0; i < t.childCount; i++) foreach (Renderer c in Renderers(t.GetChild(i))) yield return c;
+    }
+
     [Fact]
     public void The_foot_offers_its_skinned_sole_collider_overlays_spawn_points_and_GO()
     {
@@ -130,6 +183,14 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
                 Assert.True(Vector3.Transform(Vector3.UnitY, p.localRotation).Z < -0.5f, $"{holder}/{p.name} does not face out of the sole");
                 Assert.True(p.localPosition.Z < 0f && p.localPosition.Y is > 0f and < 1f);
             }
+        }
+        foreach (string line in new[] { ArtNames.HeelLine, ArtNames.BallLine, ArtNames.SoleLine })
+        {
+            // Guide lines are closed rings of markers just off the skin, in front of the sole.
+            Transform l = Child(foot, ArtNames.FootGuides + "/" + line);
+            Assert.Equal(FootBuilder.GuideMarkers, l.childCount);
+            Assert.Equal(l.GetChild(0).localPosition, l.GetChild(l.childCount - 1).localPosition);
+            for (int i = 0; i < l.childCount; i++) Assert.True(l.GetChild(i).localPosition.Z < -0.01f, $"{line} marker {i} is behind the sole");
         }
         AnimatorController c = foot.GetComponent<Animator>()!.runtimeAnimatorController!;
         Assert.Equal(AnimatorControllerParameterType.Trigger, c.FindParameter(ArtNames.GO)!.type);
@@ -178,6 +239,23 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
             Assert.True(Alpha(template, hit.textureCoord) > 0.5f, $"the foot mask template misses ({x}, {y})");
         }
         Assert.False(world.Raycast(new Vector3(0.4f, 20.5f, -2f), Vector3.UnitZ, out _), "a ray beside the foot hit it");
+    }
+
+    [Theory]
+    [InlineData(ArtNames.FaceMaskGirl, ArtNames.FaceMaskTemplateGirl)]
+    [InlineData(ArtNames.FaceMaskBoy, ArtNames.FaceMaskTemplateBoy)]
+    public void A_face_mask_template_covers_its_sheet_and_little_else(string mask, string template)
+    {
+        Texture2D t = art.library.GetTexture(template)!;
+        Mesh sheet = MeshOf(Child(Model(mask), ArtNames.MaskSheet).gameObject);
+        Vector2[] uv = sheet.uv;
+        int[] tri = sheet.GetTriangles(0);
+        int covered = 0;
+        for (int i = 0; i < tri.Length; i += 3) if (Alpha(t, (uv[tri[i]] + uv[tri[i + 1]] + uv[tri[i + 2]]) / 3f) > 0.5f) covered++;
+        Assert.True(covered > tri.Length / 3 * 0.95f, $"{covered} of {tri.Length / 3} sheet triangles are on the template");
+        int opaque = t.GetPixels32().Count(p => p.a > 50);
+        // The face is part of the head's quarter of the skin layout.
+        Assert.InRange(opaque / (float)(t.width * t.height), 0.02f, 0.2f);
     }
 
     private static float Alpha(Texture2D tex, Vector2 uv) =>

@@ -210,6 +210,21 @@ public sealed class ProcedurePartsTests : IClassFixture<ArtFixture>
     }
 
     [Fact]
+    public void Wax_hair_strands_hold_their_point_off_and_their_hair_on()
+    {
+        GameObject group = art.library.GetModel(ArtNames.WaxHair)!;
+        Assert.Equal(WaxBuilder.WaxHairStrands, group.transform.childCount);
+        for (int i = 0; i < group.transform.childCount; i++)
+        {
+            Transform strand = group.transform.GetChild(i);
+            GameObject point = strand.GetChild(0).gameObject, hair = strand.GetChild(1).gameObject;
+            Assert.Equal((ArtNames.WaxPoint, false), (point.name, point.activeSelf));
+            Assert.Equal((ArtNames.WaxHairPiece, true), (hair.name, hair.activeSelf));
+            Assert.NotNull(point.GetComponent<SphereCollider>());
+        }
+    }
+
+    [Fact]
     public void Fungus_layouts_hold_growths_then_spots_with_colliders_on_the_sole_and_differ()
     {
         var layouts = new List<string>();

@@ -10,7 +10,7 @@ public sealed partial class ArtLibrary
     private static readonly string[] ProcedureNameStarts =
     [
         "skin_foot_", "skin_pimple_", "pimple_", "callus_", "dirt_foot", "template_", "mask_", "fungus_", "wax_",
-        "tool_", "Foot", "Pimple", "FaceMask", "FaceDirt", "Fungus", "WaxStrip", "GirlFaceSpots", "BoyFaceSpots",
+        "tool_", "Foot", "Pimple", "FaceMask", "FaceDirt", "Fungus", "WaxStrip", "WaxHair", "GirlFaceSpots", "BoyFaceSpots",
     ];
 
     private static bool InProcedureKit(string name)
@@ -38,8 +38,8 @@ public sealed partial class ArtLibrary
     {
         if (procedureKitBuilt) return;
         procedureKitBuilt = true;
-        Add(ProceduralTextures.Sole(ArtNames.SoleLightTexture, Palette.skinLight, Palette.Hex(0xFBDCCB), Palette.Hex(0xF4A9A0), 31));
-        Add(ProceduralTextures.Sole(ArtNames.SoleDarkTexture, Palette.skinDark, Palette.Hex(0xD9A487), Palette.Hex(0xC9826E), 32));
+        Add(ProceduralTextures.Sole(ArtNames.SoleLightTexture, Palette.skinLight, Palette.Hex(0xF9D0BC), Palette.Hex(0xF29C94), 31));
+        Add(ProceduralTextures.Sole(ArtNames.SoleDarkTexture, Palette.skinDark, Palette.Hex(0xD6A084), Palette.Hex(0xC47A66), 32));
         Add(ProceduralTextures.FootDirt(ArtNames.FootDirtTexture, 33));
         Add(ProceduralTextures.Callus(ArtNames.CallusLayer1Texture, first: true, 34));
         Add(ProceduralTextures.Callus(ArtNames.CallusLayer2Texture, first: false, 35));
@@ -48,10 +48,10 @@ public sealed partial class ArtLibrary
         Add(ProceduralTextures.Clay(ArtNames.FaceMaskTexture, Palette.white, 37));
         Add(ProceduralTextures.Pimple(ArtNames.PimpleFaceLight, Palette.skinLight, dark: false, swollen: false));
         Add(ProceduralTextures.Pimple(ArtNames.PimpleFaceDark, Palette.skinDark, dark: true, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootLight, Palette.Hex(0xFBDCCB), dark: false, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenLight, Palette.Hex(0xFBDCCB), dark: false, swollen: true));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootDark, Palette.Hex(0xD9A487), dark: true, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenDark, Palette.Hex(0xD9A487), dark: true, swollen: true));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootLight, Palette.Hex(0xF9D0BC), dark: false, swollen: false));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenLight, Palette.Hex(0xF9D0BC), dark: false, swollen: true));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootDark, Palette.Hex(0xD6A084), dark: true, swollen: false));
+        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenDark, Palette.Hex(0xD6A084), dark: true, swollen: true));
         Add(ProceduralTextures.PimpleMark(ArtNames.PimpleMarkLight, dark: false));
         Add(ProceduralTextures.PimpleMark(ArtNames.PimpleMarkDark, dark: true));
         Add(ProceduralTextures.FungusSpot(ArtNames.FungusSpotTexture, 38));
@@ -65,8 +65,13 @@ public sealed partial class ArtLibrary
         AddModel(PimpleBuilder.Build(this, foot: true));
         AddModel(PimpleBuilder.FaceSpots(this, male: false));
         AddModel(PimpleBuilder.FaceSpots(this, male: true));
-        AddModel(MaskBuilder.FaceMask(this, male: false));
-        AddModel(MaskBuilder.FaceMask(this, male: true));
+        foreach (bool male in new[] { false, true })
+        {
+            GameObject mask = MaskBuilder.FaceMask(this, male);
+            AddModel(mask);
+            Mesh sheet = mask.transform.Find(ArtNames.MaskSheet)!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!;
+            Add(ProceduralTextures.FromTriangles(male ? ArtNames.FaceMaskTemplateBoy : ArtNames.FaceMaskTemplateGirl, sheet));
+        }
         AddModel(MaskBuilder.FaceDirt(this, male: false));
         AddModel(MaskBuilder.FaceDirt(this, male: true));
         var growths = new List<GameObject>();
@@ -76,7 +81,8 @@ public sealed partial class ArtLibrary
             AddModel(growths[^1]);
         }
         for (int i = 0; i < ArtNames.FungusGroupCount; i++) AddModel(FungusBuilder.Group(this, i, growths));
-        AddModel(FungusBuilder.WaxStrip(this));
+        AddModel(WaxBuilder.WaxStrip(this));
+        AddModel(WaxBuilder.WaxHair(this));
         ProcedureToolsBuilder.BuildAll(this, AddModel);
     }
 }

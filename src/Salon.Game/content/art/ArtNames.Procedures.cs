@@ -14,6 +14,10 @@ public static partial class ArtNames
     public const string BlobSpawns = "BlobSpawns";
     public const string SpecialSpawns = "SpecialSpawns";
     public const string KeySpawns = "KeySpawns";
+    public const string FootGuides = "Guides";
+    public const string HeelLine = "HeelLine";
+    public const string BallLine = "BallLine";
+    public const string SoleLine = "SoleLine";
 
     /// <summary>The foot's bones, heel to toes (each the child of the one before, under the foot's root).</summary>
     public static IReadOnlyList<string> FootBones { get; } = ["Ankle", "Midfoot", "Ball", "Toes"];
@@ -77,10 +81,17 @@ public static partial class ArtNames
 
     public const string FaceMaskTexture = "mask_face";
 
+    /// <summary>Paint templates of the face masks in the close-up heads' texture layout: exactly where the mask sheet lies.</summary>
+    public const string FaceMaskTemplateGirl = "template_face_mask_girl";
+    public const string FaceMaskTemplateBoy = "template_face_mask_boy";
+
     // --- Waxing, fungus, callus ----------------------------------------------------------------------------
 
     public const string WaxStrip = "WaxStrip";
     public const string WaxStripTexture = "wax_strip";
+    public const string WaxHair = "WaxHair";
+    public const string WaxPoint = "Point";
+    public const string WaxHairPiece = "Hair";
     public const string FungusGrowths = "Growths";
     public const string FungusSpots = "Spots";
     public const string FungusSpotTexture = "fungus_spot";

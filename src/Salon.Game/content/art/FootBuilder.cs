@@ -38,16 +38,24 @@ public static class FootBuilder
     /// Whether texture point <paramref name="uv"/> lies inside the sole's outline shrunk by
     /// <paramref name="inset"/> (a fraction of the half width), toes included: what paint templates are drawn from.
     /// </summary>
-    public static bool InsideSole(Vector2 uv, float inset)
+    public static bool InsideSole(Vector2 uv, float inset) => SoleDepth(uv) > inset;
+
+    /// <summary>
+    /// How deep inside the sole's outline texture point <paramref name="uv"/> lies: 1 on the middle line of
+    /// the foot or a toe, 0 on the rim, below 0 outside (a fraction of the half width).
+    /// </summary>
+    public static float SoleDepth(Vector2 uv)
     {
         Vector2 p = FromUV(uv);
+        float best = -1f;
         foreach ((Vector3 c, Vector3 r) in Toes)
         {
-            float dx = (p.X - c.X) / (r.X * (1f - inset)), dy = (p.Y - c.Y) / (r.Y * (1f - inset));
-            if (dx * dx + dy * dy < 1f) return true;
+            float dx = (p.X - c.X) / r.X, dy = (p.Y - c.Y) / r.Y;
+            best = MathF.Max(best, 1f - MathF.Sqrt(dx * dx + dy * dy));
         }
-        if (p.Y < 0f || p.Y > BodyLength) return false;
-        return MathF.Abs(p.X - CentreX(p.Y)) < Opening(p.Y) * HalfWidth(p.Y) * (1f - inset);
+        if (p.Y < 0f || p.Y > BodyLength) return best;
+        float half = Opening(p.Y) * HalfWidth(p.Y);
+        return half <= 1e-5f ? best : MathF.Max(best, 1f - MathF.Abs(p.X - CentreX(p.Y)) / half);
     }
 
     /// <summary>The toes: centre, radii; the big toe first.</summary>
@@ -81,6 +89,7 @@ public static class FootBuilder
         Spawns(root.transform, ArtNames.BlobSpawns, [V(-0.05f, 0.13f, 0f), V(0.055f, 0.2f, 0f), V(0.02f, 0.33f, 0f), V(0.07f, 0.5f, 0f), V(-0.09f, 0.7f, 0f), V(0.04f, 0.75f, 0f), V(0.12f, 0.64f, 0f), V(-0.01f, 0.58f, 0f)], 0f);
         Spawns(root.transform, ArtNames.SpecialSpawns, [V(0.075f, 0.44f, 0f), V(0.02f, 0.54f, 0f), V(0.1f, 0.3f, 0f), V(0.11f, 0.58f, 0f)], 0f);
         Spawns(root.transform, ArtNames.KeySpawns, [V(0.1f, 0.36f, 0f), V(-0.06f, 0.42f, 0f), V(0.09f, 0.72f, 0f)], 0.03f);
+        Guides(root.transform);
 
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller();
@@ -109,15 +118,15 @@ public static class FootBuilder
         return keys[^1].Y;
     }
 
-    private static float HalfWidth(float y) => Table(y, [new(0f, 0.105f), new(0.12f, 0.13f), new(0.32f, 0.122f), new(0.5f, 0.13f), new(0.68f, 0.168f), new(0.8f, 0.182f), new(BodyLength, 0.17f)]);
-    private static float CentreX(float y) => Table(y, [new(0f, 0f), new(0.45f, 0.028f), new(0.75f, 0f), new(BodyLength, -0.005f)]);
+    private static float HalfWidth(float y) => Table(y, [new(0f, 0.095f), new(0.12f, 0.113f), new(0.3f, 0.104f), new(0.45f, 0.108f), new(0.62f, 0.15f), new(0.76f, 0.178f), new(0.82f, 0.18f), new(BodyLength, 0.165f)]);
+    private static float CentreX(float y) => Table(y, [new(0f, 0f), new(0.35f, 0.034f), new(0.5f, 0.036f), new(0.75f, -0.004f), new(BodyLength, -0.01f)]);
     private static float SoleDepth(float y) => Table(y, [new(0f, 0.07f), new(0.15f, 0.082f), new(0.45f, 0.05f), new(0.72f, 0.066f), new(BodyLength, 0.05f)]);
     private static float TopHeight(float y) => Table(y, [new(0f, 0.09f), new(0.15f, 0.15f), new(0.45f, 0.12f), new(0.72f, 0.07f), new(BodyLength, 0.04f)]);
 
     /// <summary>How far a ring is opened at <paramref name="y"/>: rounded to a point at the heel and at the front.</summary>
     private static float Opening(float y)
     {
-        const float heel = 0.09f, front = 0.1f;
+        const float heel = 0.09f, front = 0.15f;
         if (y < heel) { float t = 1f - y / heel; return MathF.Sqrt(MathF.Max(0f, 1f - t * t)); }
         if (y > BodyLength - front) { float t = (y - (BodyLength - front)) / front; return MathF.Sqrt(MathF.Max(0f, 1f - t * t)); }
         return 1f;
@@ -229,6 +238,37 @@ public static class FootBuilder
             point.transform.localRotation = Rotation.FromToRotation(Vector3.UnitY, n);
         }
     }
+
+    /// <summary>
+    /// Marker loops for the guide lines of the sole views, each a closed ring of <see cref="GuideMarkers"/>
+    /// nodes just off the skin: round the heel's and the ball's callus (`HeelLine`, `BallLine`) and
+    /// round the sole where the foot mask goes (`SoleLine`), under `Guides`.
+    /// </summary>
+    private static void Guides(Transform parent)
+    {
+        var guides = new GameObject(ArtNames.FootGuides, parent);
+        void Loop(string name, Func<float, Vector2> at)
+        {
+            var line = new GameObject(name, guides.transform);
+            for (int i = 0; i < GuideMarkers; i++)
+            {
+                float t = MathF.PI * 2f * (i % (GuideMarkers - 1)) / (GuideMarkers - 1);
+                Vector2 p = at(t);
+                (Vector3 point, Vector3 normal) = SolePoint(p.X, p.Y);
+                ArtNodes.Node(line.transform, "P" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), point + normal * 0.012f);
+            }
+        }
+        Loop(ArtNames.HeelLine, t => new Vector2(MathF.Sin(t) * 0.1f, 0.13f + MathF.Cos(t) * 0.095f));
+        Loop(ArtNames.BallLine, t => new Vector2(-0.02f + MathF.Sin(t) * 0.15f, 0.74f + MathF.Cos(t) * 0.07f));
+        Loop(ArtNames.SoleLine, t =>
+        {
+            // Up the outer side and down the inner one, 80 % of the way to the rim.
+            float y = 0.44f - 0.36f * MathF.Cos(t);
+            return new Vector2(CentreX(y) + MathF.Sin(t) * 0.8f * Opening(y) * HalfWidth(y), y);
+        });
+    }
+
+    public const int GuideMarkers = 13;
 
     /// <summary>"Idle" holds the rest pose; trigger "GO" plays the happy wiggle and returns to "Idle".</summary>
     public static AnimatorController Controller()

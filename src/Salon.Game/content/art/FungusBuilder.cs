@@ -4,7 +4,7 @@ using Salon.Engine;
 namespace Salon.Game.Content.Art;
 
 /// <summary>
-/// Fungus on the sole and the wax strip of the head.
+/// Fungus on the sole.
 /// <list type="bullet">
 /// <item>"FungusGrowth0" … "FungusGrowth3": four growth shapes (a cluster of little caps, a lumpy wart,
 /// a spiky tuft, a crusted plate), about 0.07 across in foot space, standing on their up axis, each with
@@ -12,8 +12,6 @@ namespace Salon.Game.Content.Art;
 /// <item>"FungusGroup0" … "FungusGroup2": layouts in foot space (put a copy where the foot's root is):
 /// child 0 `Growths` holds the growths, child 1 `Spots` the flat spots left for the spray (decals with
 /// sphere colliders, "_MainTex" the spot texture).</item>
-/// <item>"WaxStrip": the cotton strip over the crown of the close-up head (head space), skinned to the peel
-/// chain `Peel0` … `Peel4`, with the mask animator: "Ready" lifts its free edge, "GO" rips it off to the right.</item>
 /// </list>
 /// </summary>
 public static class FungusBuilder
@@ -129,30 +127,5 @@ public static class FungusBuilder
         }
         used.Add(best);
         return best;
-    }
-
-    /// <summary>The wax strip over the crown (see the class comment): a band of the head's shell, mapped along its length.</summary>
-    public static GameObject WaxStrip(ArtLibrary lib)
-    {
-        BodyShape s = BodyShape.Girl;
-        Vector3 c = s.headCentre, r = s.headRadii * 1.06f;
-        var b = new MeshBuilder();
-        b.Ellipsoid(r, Mat.T(c), 28, 20);
-        Mesh shell = b.ToMesh("WaxShell");
-        float half = r.X * 0.8f;
-        Mesh strip = SkinnedParts.Patch(shell, ArtNames.WaxStrip, p => p.Y > c.Y + r.Y * 0.45f && MathF.Abs(p.Z - c.Z) < r.Z * 0.42f && MathF.Abs(p.X - c.X) < half, 0f);
-        Vector3[] v = strip.vertices;
-        var uv = new Vector2[v.Length];
-        for (int i = 0; i < v.Length; i++) uv[i] = new Vector2(0.5f + (v[i].X - c.X) / (2f * half), 0.5f + (v[i].Z - c.Z) / (r.Z * 0.84f));
-        strip.uv = uv;
-        // Body +x is the screen's left once the head faces the camera: the strip tears off from there.
-        float[] stops = [-half * 0.9f, -half * 0.45f, 0f, half * 0.45f, half * 0.9f];
-        var bones = new Vector3[stops.Length];
-        for (int i = 0; i < stops.Length; i++) bones[i] = V(c.X + stops[i], c.Y + r.Y * 0.9f, c.Z);
-        var weights = new BoneWeight[v.Length];
-        Func<Vector3, BoneWeight> weigh = SkinnedParts.AlongChain(p => p.X - c.X, stops);
-        for (int i = 0; i < v.Length; i++) weights[i] = weigh(v[i]);
-        strip.boneWeights = weights;
-        return MaskBuilder.Mask(lib, ArtNames.WaxStrip, strip, bones, Vector3.UnitY, Vector3.UnitZ, lib.RequireTexture(ArtNames.WaxStripTexture), Color.white);
     }
 }

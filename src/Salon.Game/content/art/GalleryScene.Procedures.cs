@@ -61,6 +61,31 @@ public static partial class GalleryScene
         {
             foreach (Animator a in Animators(g)) a.SetTrigger(ArtNames.GO);
         });
+        // The sole views as a procedure shows them: one foot filling the view, pimples on its spawn points, a tool at work.
+        Stop("kit-sole-pimples", 1.5f, g =>
+        {
+            GameObject f = Foot(g, 0f, false, -0.62f);
+            f.transform.localScale = new Vector3(1.15f);
+            f.transform.localRotation = Quaternion.Identity;
+            Transform spawns = f.transform.Find(ArtNames.BlobSpawns)!;
+            for (int i = 0; i < spawns.childCount; i++)
+            {
+                Transform at = spawns.GetChild(i);
+                GameObject p = Put(f.transform, ArtNames.FootPimple, at.localPosition, 0.035f, Vector3.Zero);
+                p.transform.localRotation = at.localRotation;
+                PimpleState(lib, p, true, false, i == 2 ? 1 : i == 5 ? 2 : 0);
+            }
+            Put(g, "tool_foot_popper_classic", V(0.1f, 0.05f, -0.3f), 0.3f, V(-60f, 160f, 0f));
+        });
+        Stop("kit-sole-callus", 1.5f, g =>
+        {
+            GameObject f = Foot(g, 0f, true, -0.62f);
+            f.transform.localScale = new Vector3(1.15f);
+            f.transform.localRotation = Quaternion.Identity;
+            f.transform.Find(ArtNames.CallusLayer1)!.gameObject.SetActive(true);
+            f.transform.Find(ArtNames.CallusLayer2)!.gameObject.SetActive(true);
+            Put(g, "tool_foot_rasp_classic", V(0.02f, -0.42f, -0.12f), 0.45f, V(0f, 0f, -15f));
+        });
         Stop("kit-foot-callus-dirt", 1.5f, g =>
         {
             GameObject a = Foot(g, -0.2f, false), b = Foot(g, 0.2f, true);
@@ -68,7 +93,7 @@ public static partial class GalleryScene
             a.transform.Find(ArtNames.CallusLayer2)!.gameObject.SetActive(true);
             b.transform.Find(ArtNames.FootDirt)!.gameObject.SetActive(true);
         });
-        Stop("kit-foot-mask-peel", 0.95f, g =>
+        Stop("kit-foot-mask-peel", 0.55f, g =>
         {
             foreach (float x in new[] { -0.2f, 0.2f })
             {
@@ -130,20 +155,38 @@ public static partial class GalleryScene
                 a.SetTrigger(ArtNames.GO);
             }
         });
-        Stop("kit-face-pimples-wax", 1.5f, g =>
+        Stop("kit-face-pimples", 1.5f, g =>
         {
             HeadModel girl = HeadModel.Of(Put(g, "GirlHead", V(-0.19f, -1.35f, 0f), 1f, Vector3.Zero));
             HeadModel boy = HeadModel.Of(Put(g, "BoyHead", V(0.19f, -1.35f, 0f), 1f, Vector3.Zero));
-            GameObject spots = Put(girl.head.transform, ArtNames.GirlFaceSpots, Vector3.Zero, 1f, Vector3.Zero);
-            Transform blobs = spots.transform.Find(ArtNames.BlobSpawns)!;
-            for (int i = 0; i < blobs.childCount; i++)
+            foreach (HeadModel h in new[] { girl, boy })
             {
-                Transform at = blobs.GetChild(i);
-                GameObject p = Put(girl.head.transform, ArtNames.FacePimple, at.localPosition, 0.011f, Vector3.Zero);
-                p.transform.localRotation = at.localRotation;
-                PimpleState(lib, p, false, false, i % 3 == 0 ? 1 : 0);
+                GameObject spots = Put(h.head.transform, h.male ? ArtNames.BoyFaceSpots : ArtNames.GirlFaceSpots, Vector3.Zero, 1f, Vector3.Zero);
+                Transform blobs = spots.transform.Find(ArtNames.BlobSpawns)!;
+                for (int i = 0; i < blobs.childCount; i++)
+                {
+                    Transform at = blobs.GetChild(i);
+                    GameObject p = Put(h.head.transform, ArtNames.FacePimple, at.localPosition, 0.011f, Vector3.Zero);
+                    p.transform.localRotation = at.localRotation;
+                    PimpleState(lib, p, false, false, i % 3 == 0 ? 1 : 0);
+                }
             }
-            Put(boy.head.transform, ArtNames.WaxStrip, Vector3.Zero, 1f, Vector3.Zero);
+        });
+        Stop("kit-wax-strip", 1.5f, g =>
+        {
+            HeadModel girl = HeadModel.Of(Put(g, "GirlHead", V(0f, -1.2f, 0.6f), 1.1f, V(-45f, 0f, 0f)));
+            Put(girl.head.transform, ArtNames.WaxStrip, Vector3.Zero, 1f, Vector3.Zero);
+            // Hair under the wax, and the same group after the peel: points where the hairs were.
+            for (int k = 0; k < 2; k++)
+            {
+                GameObject hair = Put(g, ArtNames.WaxHair, V(k == 0 ? -0.22f : 0.22f, -0.5f, -0.3f), 0.24f, V(-25f, 0f, 0f));
+                if (k == 0) continue;
+                for (int i = 0; i < hair.transform.childCount; i++)
+                {
+                    hair.transform.GetChild(i).GetChild(0).gameObject.SetActive(true);
+                    hair.transform.GetChild(i).GetChild(1).gameObject.SetActive(false);
+                }
+            }
         }, g => { foreach (Animator a in Animators(g)) a.SetTrigger(ArtNames.Ready); });
 
         // The tools, a row per tool, every skin: held tools turned a little so their depth reads.
@@ -160,9 +203,10 @@ public static partial class GalleryScene
                     for (int k = 0; k < skins.Length; k++)
                     {
                         float x = (k - (skins.Length - 1) * 0.5f) * 0.18f;
-                        Vector3 euler = slides ? V(-70f, 160f, 0f) : V(-10f, 25f, 0f);
-                        Vector3 at = V(x, 0.5f - row * 0.46f + (slides ? -0.17f : 0.02f), 0f);
-                        Put(g, skins[k], at, 0.36f, euler);
+                        // Held tools turned to show their working side; sliding ones seen from above and aside.
+                        Vector3 euler = slides ? V(-30f, 60f, 0f) : V(-10f, 155f, 0f);
+                        Vector3 at = V(x, 0.5f - row * 0.46f + (slides ? -0.2f : 0.02f), 0f);
+                        Put(g, skins[k], at, tool == "Fungus Scissors" ? 0.55f : slides ? 0.27f : 0.36f, euler);
                     }
                 }
             }, g =>

@@ -44,7 +44,7 @@ public static class MaskBuilder
         var bones = new Vector3[stops.Length];
         for (int i = 0; i < stops.Length; i++) bones[i] = V(stops[i], c.Y, c.Z + r.Z * 0.9f);
         Mesh sheet = SkinnedParts.Patch(shell, male ? "FaceMaskBoy" : "FaceMaskGirl", Keep, 0.004f, SkinnedParts.AlongChain(p => p.X, stops));
-        return Mask(lib, male ? ArtNames.FaceMaskBoy : ArtNames.FaceMaskGirl, sheet, bones, Vector3.UnitZ, Vector3.UnitY, lib.RequireTexture(ArtNames.FaceMaskTexture), male ? Palette.Hex(0xCFE3D8) : Palette.Hex(0xF5D3DA));
+        return Mask(lib, male ? ArtNames.FaceMaskBoy : ArtNames.FaceMaskGirl, sheet, bones, Vector3.UnitZ, Vector3.UnitY, lib.RequireTexture(ArtNames.FaceMaskTexture), male ? Palette.Hex(0xCFE3D8) : Palette.Hex(0xDCCBF2));
     }
 
     /// <summary>Distance measure of an ellipse in the xy plane (below 1 inside).</summary>
@@ -71,8 +71,7 @@ public static class MaskBuilder
         GameObject root = GameObject.CreateTemplate(name, lib.host);
         Transform[] chain = SkinnedParts.Chain(root.transform, ArtNames.PeelBones, bones);
         Material m = ArtMaterials.Lit("Mask", tint, texture, 0.25f);
-        m.SetFloat(Shader.Cull, 0f);
-        SkinnedParts.Skinned(root.transform, ArtNames.MaskSheet, sheet, chain, bones, m);
+        SkinnedParts.Skinned(root.transform, ArtNames.MaskSheet, SkinnedParts.DoubleSided(sheet, new Color32(214, 206, 200, 255)), chain, bones, m);
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = PeelController(bones, lift, axis);
         return root;
@@ -119,7 +118,7 @@ public static class MaskBuilder
         {
             // Bone n-1 starts at once, each earlier bone 0.12 s later.
             float start = (n - 1 - i) * 0.12f;
-            peel.Euler(path[i], (0f, Vector3.Zero), (start, Vector3.Zero), (start + 0.35f, Bend(i == 0 ? 25f : 48f)), (1.3f, Bend(i == 0 ? 40f : 62f)));
+            peel.Euler(path[i], (0f, Vector3.Zero), (start, Vector3.Zero), (start + 0.35f, Bend(i == 0 ? 15f : 30f)), (1.3f, Bend(i == 0 ? 22f : 38f)));
         }
 
         return new AnimatorControllerBuilder("Mask")

@@ -51,7 +51,7 @@ public static class PimpleBuilder
         GameObject core = ArtNodes.Model(root.transform, ArtNames.PimpleCore, lib.gloss, b =>
         {
             b.color = Palette.Hex(0xFFF1B8);
-            b.Capsule(V(0f, -0.12f, 0f), V(0f, 0.12f, 0f), 0.2f, 0.16f, Mat.identity, 10, 3);
+            b.Capsule(V(0f, -0.12f, 0f), V(0f, 0.12f, 0f), 0.2f, 0.16f, Mat.identity, 8, 2);
         });
         core.transform.localPosition = V(0f, -0.32f, 0f);
         var bits = new GameObject(ArtNames.PimpleBits, core.transform);
@@ -62,14 +62,14 @@ public static class PimpleBuilder
             GameObject bit = ArtNodes.Model(bits.transform, "Bit" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lib.gloss, b =>
             {
                 b.color = Palette.Shade(Palette.Hex(0xFFE7A0), -0.04f * (i % 3));
-                b.Ellipsoid(V(0.09f, 0.07f, 0.08f) * (1f + 0.15f * (i % 2)), Mat.identity, 6, 4);
+                b.Ellipsoid(V(0.09f, 0.07f, 0.08f) * (1f + 0.15f * (i % 2)), Mat.identity, 5, 3);
             });
             // Staggered heights: the bits come out one after another as the core rises.
             bit.transform.localPosition = V(MathF.Cos(a) * r, 0.02f + 0.04f * i, MathF.Sin(a) * r);
             Rigidbody body = bit.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.mass = 0.05f;
-            body.AddComponentSphere(0.08f);
+            bit.AddComponent<SphereCollider>().radius = 0.08f;
         }
 
         var ring = new GameObject(ArtNames.PimpleRing, root.transform);
@@ -98,7 +98,7 @@ public static class PimpleBuilder
         [
             new(1.2f, -0.08f), new(1.1f, 0f), new(0.85f, h * 0.45f), new(0.55f, h * 0.82f), new(0.28f, h * 0.97f), new(0f, h),
         ];
-        b.Lathe(profile, Mat.identity, 14);
+        b.Lathe(profile, Mat.identity, 12);
         b.RemapUVSince(0, p => new Vector2(0.5f + p.X / 2.4f, 0.5f + p.Z / 2.4f));
         Mesh mesh = b.ToMesh(foot ? "FootPimple" : "Pimple");
         Vector3[] v = mesh.vertices;
@@ -119,8 +119,6 @@ public static class PimpleBuilder
         mesh.AddBlendShape(ArtNames.BurstShape, burst);
         return mesh;
     }
-
-    private static void AddComponentSphere(this Rigidbody body, float radius) => body.gameObject.AddComponent<SphereCollider>().radius = radius;
 
     /// <summary>
     /// Spawn points of the face views in the close-up head's space (put a copy under the head's `head`

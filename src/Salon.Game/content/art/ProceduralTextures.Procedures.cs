@@ -23,22 +23,23 @@ public static partial class ProceduralTextures
         var c = new PixelCanvas(width, height, skin);
         c.Shade((uv, col) =>
         {
-            if (!FootBuilder.InsideSole(uv, 0f)) return col;
+            float depth = FootBuilder.SoleDepth(uv);
+            if (depth <= 0f) return col;
             Vector2 p = FootAt(uv);
             // Inside the outline the sole tone takes over, fading in from the rim.
-            float rim = FootBuilder.InsideSole(uv, 0.35f) ? 1f : FootBuilder.InsideSole(uv, 0.15f) ? 0.7f : 0.35f;
+            float rim = Math.Clamp(0.35f + depth * 1.9f, 0f, 1f);
             Color baseTone = Color.Lerp(col, sole, rim);
             float pads = MathF.Max(Blob(p, new Vector2(0f, 0.13f), new Vector2(0.1f, 0.1f)), Blob(p, new Vector2(-0.02f, 0.74f), new Vector2(0.16f, 0.07f)));
             foreach ((Vector3 t, Vector3 r) in FootBuilder.Toes) pads = MathF.Max(pads, Blob(p, new Vector2(t.X, t.Y + r.Y * 0.15f), new Vector2(r.X * 0.9f, r.Y * 0.7f)));
-            Color tone = Color.Lerp(baseTone, pad, MathF.Sqrt(pads) * 0.55f);
+            Color tone = Color.Lerp(baseTone, pad, MathF.Sqrt(pads) * 0.7f);
             float arch = Blob(p, new Vector2(-0.06f, 0.46f), new Vector2(0.09f, 0.16f));
             tone = Palette.Shade(tone, arch * 0.08f);
             // Creases: where the toes meet the ball, across the ball, and a fan at the heel.
             float crease = 0f;
-            crease = MathF.Max(crease, Line(p.Y - (0.8f + 0.35f * p.X * p.X - 0.08f * p.X), 0.004f));
+            crease = MathF.Max(crease, Line(p.Y - (0.8f + 0.35f * p.X * p.X - 0.08f * p.X), 0.004f) * Math.Clamp(1f - MathF.Abs(p.X + 0.02f) / 0.12f, 0f, 1f));
             crease = MathF.Max(crease, Line(p.Y - (0.67f + 0.2f * p.X), 0.003f) * Math.Clamp(1f - MathF.Abs(p.X + 0.04f) / 0.1f, 0f, 1f));
             crease = MathF.Max(crease, Line(p.X - 0.03f - (p.Y - 0.55f) * 0.2f, 0.003f) * Math.Clamp(1f - MathF.Abs(p.Y - 0.55f) / 0.1f, 0f, 1f));
-            return Palette.Shade(tone, -0.12f * crease);
+            return Palette.Shade(tone, -0.06f * crease);
         });
         c.Noise(0.01f, seed);
         return c.ToTexture(name, TextureWrapMode.Clamp);
@@ -51,17 +52,17 @@ public static partial class ProceduralTextures
     {
         var c = new PixelCanvas(width, height, new Color(0f, 0f, 0f, 0f));
         var rng = new Random(seed);
-        var grime = new Color(0.42f, 0.36f, 0.26f, 1f);
+        var grime = new Color(0.5f, 0.44f, 0.33f, 1f);
         for (int i = 0; i < 40; i++)
         {
             var uv = new Vector2(0.25f + (float)rng.NextDouble() * 0.5f, 0.05f + (float)rng.NextDouble() * 0.88f);
             if (!FootBuilder.InsideSole(uv, 0.2f)) continue;
-            c.Ellipse(uv.X, uv.Y, 0.04f + (float)rng.NextDouble() * 0.06f, 0.02f + (float)rng.NextDouble() * 0.03f, grime, 0.4f, 0.9f);
+            c.Ellipse(uv.X, uv.Y, 0.04f + (float)rng.NextDouble() * 0.06f, 0.02f + (float)rng.NextDouble() * 0.03f, grime, 0.16f, 0.9f);
         }
         for (int i = 0; i < 70; i++)
         {
             var uv = new Vector2(0.25f + (float)rng.NextDouble() * 0.5f, 0.05f + (float)rng.NextDouble() * 0.88f);
-            if (FootBuilder.InsideSole(uv, 0.15f)) c.Circle(uv.X, uv.Y, 0.006f, Palette.Shade(grime, -0.3f), 0.75f, 0.5f);
+            if (FootBuilder.InsideSole(uv, 0.15f)) c.Circle(uv.X, uv.Y, 0.005f, Palette.Shade(grime, -0.15f), 0.3f, 0.5f);
         }
         c.Shade((uv, col) => FootBuilder.InsideSole(uv, 0.04f) ? col : new Color(col.r, col.g, col.b, 0f));
         return c.ToTexture(name, TextureWrapMode.Clamp);
@@ -104,6 +105,37 @@ public static partial class ProceduralTextures
         c.Shade((uv, _) => FootBuilder.InsideSole(uv, 0.18f) && FootAt(uv).Y > 0.03f ? Color.white : new Color(1f, 1f, 1f, 0f));
         return c.ToTexture(name, TextureWrapMode.Clamp);
     }
+
+    /// <summary>
+    /// A paint template covering exactly the texture area of <paramref name="mesh"/>'s triangles (opaque
+    /// where a texel's centre lies in one, clear elsewhere): the mask sheets give their own templates.
+    /// </summary>
+    public static Texture2D FromTriangles(string name, Mesh mesh, int size = 128)
+    {
+        var c = new PixelCanvas(size, size, new Color(1f, 1f, 1f, 0f));
+        Vector2[] uv = mesh.uv;
+        int[] t = mesh.GetTriangles(0);
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            Vector2 a = uv[t[i]] * size, b = uv[t[i + 1]] * size, d = uv[t[i + 2]] * size;
+            int x0 = (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, d.X))), x1 = (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, d.X)));
+            int y0 = (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, d.Y))), y1 = (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, d.Y)));
+            float area = Edge(a, b, d);
+            if (MathF.Abs(area) < 1e-9f) continue;
+            for (int y = Math.Max(0, y0); y <= Math.Min(size - 1, y1); y++)
+            {
+                for (int x = Math.Max(0, x0); x <= Math.Min(size - 1, x1); x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    float w0 = Edge(b, d, p) / area, w1 = Edge(d, a, p) / area, w2 = Edge(a, b, p) / area;
+                    if (w0 >= 0f && w1 >= 0f && w2 >= 0f) c.Set(x, y, Color.white);
+                }
+            }
+        }
+        return c.ToTexture(name, TextureWrapMode.Clamp);
+    }
+
+    private static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     /// <summary>A clay mask's surface: its colour with soft smears and tiny bubbles (white-based, tinted by "_Color").</summary>
     public static Texture2D Clay(string name, Color clay, int seed, int size = 128)

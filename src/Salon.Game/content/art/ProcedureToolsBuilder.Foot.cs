@@ -11,18 +11,21 @@ public static partial class ProcedureToolsBuilder
     {
         0 => Tool(lib, name, lib.gloss, Vector3.Zero, b =>
         {
+            // A broad plastic paddle with warm wax on its edge, the grip rising behind it.
             b.color = Palette.teal;
-            b.RoundedBox(V(0.2f, 0.025f, 0.3f), 0.012f, Mat.TR(V(0f, 0.05f, -0.13f), V(-22f, 0f, 0f)));
+            b.RoundedBox(V(0.26f, 0.035f, 0.34f), 0.016f, Mat.TR(V(0f, 0.06f, -0.15f), V(-22f, 0f, 0f)));
             b.color = Palette.Hex(0xF5B65A);
-            b.Ellipsoid(V(0.08f, 0.025f, 0.06f), Mat.T(0f, 0.015f, -0.03f), 10, 5);
+            b.Ellipsoid(V(0.1f, 0.03f, 0.07f), Mat.T(0f, 0.02f, -0.03f), 10, 5);
+            b.color = Palette.Shade(Palette.teal, -0.2f);
+            b.Capsule(V(0f, 0.13f, -0.3f), V(0f, 0.7f, -0.62f), 0.05f, 0.06f, Mat.identity, 10, 2);
             b.color = Palette.white;
-            b.Capsule(V(0f, 0.11f, -0.27f), V(0f, 0.7f, -0.6f), 0.04f, 0.05f, Mat.identity, 10, 2);
+            b.Sphere(0.065f, Mat.T(0f, 0.72f, -0.63f), 8, 5);
         }),
         1 => Tool(lib, name, lib.matte, Vector3.Zero, b =>
         {
             // A wooden stick, flat and long, with a dollop of warm wax on its end.
             b.color = Palette.woodLight;
-            b.RoundedBox(V(0.12f, 0.02f, 0.9f), 0.01f, Mat.TR(V(0f, 0.18f, -0.42f), V(-26f, 0f, 0f)));
+            b.RoundedBox(V(0.17f, 0.035f, 0.9f), 0.016f, Mat.TR(V(0f, 0.19f, -0.4f), V(-26f, 0f, 0f)));
             b.color = Palette.Hex(0xF2A640);
             b.Ellipsoid(V(0.075f, 0.03f, 0.09f), Mat.T(0f, 0.02f, -0.04f), 10, 5);
         }),
@@ -108,11 +111,15 @@ public static partial class ProcedureToolsBuilder
             {
                 float z = s < 0 ? 0f : -0.014f;
                 b.color = blade;
-                int first = b.vertexCount;
-                b.Extrude([new(-0.022f, -0.01f), new(0.02f, -0.01f), new(0.014f, 0.22f), new(0.002f, 0.31f), new(-0.016f, 0.2f)], 0.012f, Mat.T(0f, 0f, z - 0.012f));
-                // Curved blades bow outwards towards the tips.
-                if (skin == 2) b.DeformSince(first, p => p + V(-s * 0.12f * (p.Y / 0.31f) * (p.Y / 0.31f), 0f, 0f));
-                if (s > 0) b.DeformSince(first, p => new Vector3(-p.X, p.Y, p.Z));
+                // The left blade's outline; curved blades bow outwards towards the tip; the right blade is its mirror.
+                Vector2[] outline = [new(-0.022f, -0.01f), new(0.02f, -0.01f), new(0.014f, 0.22f), new(0.002f, 0.31f), new(-0.016f, 0.2f)];
+                for (int k = 0; k < outline.Length; k++)
+                {
+                    float t = outline[k].Y / 0.31f;
+                    float x = outline[k].X + (skin == 2 ? 0.12f * t * t : 0f);
+                    outline[k] = new Vector2(s > 0 ? -x : x, outline[k].Y);
+                }
+                b.Extrude(outline, 0.012f, Mat.T(0f, 0f, z - 0.012f));
                 b.Sphere(0.022f, Mat.T(0f, 0f, z - 0.006f), 8, 4);
                 b.color = grip;
                 float ring = skin == 1 ? 0.075f : 0.06f;

@@ -120,7 +120,7 @@ public static partial class ProcedureToolsBuilder
         {
             b.color = cup;
             // A pressing cup: an open ring lying on the skin, wider than the face popper's loop.
-            b.Lathe([new(0.13f, 0f), new(0.16f, 0.01f), new(0.15f, 0.06f), new(0.09f, 0.1f), new(0.03f, 0.12f), new(0f, 0.12f)], Mat.identity, 14);
+            b.Lathe([new(0f, 0f), new(0.13f, 0f), new(0.16f, 0.01f), new(0.15f, 0.06f), new(0.09f, 0.1f), new(0.03f, 0.12f), new(0f, 0.12f)], Mat.identity, 14);
             b.color = body;
             if (skin == 1)
             {

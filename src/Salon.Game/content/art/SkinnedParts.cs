@@ -122,4 +122,48 @@ public static class SkinnedParts
         mesh.RecalculateBounds();
         return mesh;
     }
+
+    /// <summary>
+    /// The sheet with a back side: every triangle again, wound the other way, with negated normals and
+    /// the vertex colour <paramref name="back"/> (a shade), so a curling sheet shows its paler underside.
+    /// </summary>
+    public static Mesh DoubleSided(Mesh sheet, Color32 back)
+    {
+        int n = sheet.vertexCount;
+        Vector3[] v = sheet.vertices, nor = sheet.normals;
+        Vector2[] uv = sheet.uv;
+        Color32[] col = sheet.colors32;
+        BoneWeight[] w = sheet.boneWeights;
+        var v2 = new Vector3[n * 2];
+        var n2 = new Vector3[n * 2];
+        var uv2 = new Vector2[n * 2];
+        var c2 = new Color32[n * 2];
+        var w2 = new BoneWeight[w.Length > 0 ? n * 2 : 0];
+        for (int i = 0; i < n; i++)
+        {
+            v2[i] = v2[n + i] = v[i];
+            n2[i] = nor[i];
+            n2[n + i] = -nor[i];
+            uv2[i] = uv2[n + i] = uv[i];
+            c2[i] = col.Length > i ? col[i] : new Color32(255, 255, 255, 255);
+            c2[n + i] = back;
+            if (w2.Length > 0) w2[i] = w2[n + i] = w[i];
+        }
+        int[] t = sheet.GetTriangles(0);
+        var t2 = new int[t.Length * 2];
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            t2[i] = t[i];
+            t2[i + 1] = t[i + 1];
+            t2[i + 2] = t[i + 2];
+            t2[t.Length + i] = n + t[i];
+            t2[t.Length + i + 1] = n + t[i + 2];
+            t2[t.Length + i + 2] = n + t[i + 1];
+        }
+        var mesh = new Mesh(sheet.name) { vertices = v2, normals = n2, uv = uv2, colors32 = c2 };
+        if (w2.Length > 0) mesh.boneWeights = w2;
+        mesh.SetTriangles(t2, 0, calculateBounds: false);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 }
