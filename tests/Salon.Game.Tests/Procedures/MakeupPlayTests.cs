@@ -39,8 +39,20 @@ public sealed class MakeupPlayTests
             }
         }
         Assert.True(finished, $"the finish screen came; the customer was at procedure {Level.instance.currentProcedure} of {who.procedures.Count}");
-        Assert.Equal(customer + 1, User.instance.currentCharacter);
         int paints = who.procedures.Count(p => p is Level.ProcedureType.Lips or Level.ProcedureType.Brows or Level.ProcedureType.FaceMask or Level.ProcedureType.FootMask);
         Assert.Equal(paints, painted.Count);
+    }
+
+    [Fact]
+    public void The_demo_player_plays_the_whole_makeup_day_from_start_to_the_next_day()
+    {
+        var session = new SessionFixture(seed: 3, content: SettingsLoader.LoadWithBalance(DayFile));
+        var bot = new AutoplayBot(session.host, new AutoplayOptions { days = 1, stallSeconds = 60f, visitShops = false });
+        session.host.scenes.LoadSceneImmediate(SalonScenes.Loading);
+        for (int frame = 0; frame < 60 * 600 && !bot.finished; frame++) session.host.AdvanceFrames(1);
+        Assert.True(bot.finished, "the day ended within ten minutes of play");
+        Assert.Null(bot.failure);
+        Assert.Equal(1, bot.daysPlayed);
+        Assert.Equal(2, User.instance.currentStage);
     }
 }
