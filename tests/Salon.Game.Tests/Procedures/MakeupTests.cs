@@ -102,6 +102,8 @@ public sealed class MakeupTests
         ShavingStage s = Start(false, P.Lips, P.FaceMask);
         Makeup m = Playing(s, false);
         PaintCanvas lips = m.currentPaint!;
+        // The day clears the girls' first three canvases between customers: they must be these.
+        Assert.Equal([Makeup.PaintTarget.Lips, Makeup.PaintTarget.Brows, Makeup.PaintTarget.FaceMask], m.paints.Take(3).Select(p => p.target));
         Color lipstick = lips.brush!.color;
         PaintShare(lips, 1f);
         Brush(s);
