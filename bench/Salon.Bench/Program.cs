@@ -1,6 +1,6 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|makeup|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
@@ -13,6 +13,7 @@ if (what == "art") ArtBench.Run();
 if (what == "blur") BlurBench.Run();
 if (all || what == "day") DayBench.Run();
 if (all || what == "shaving") ShavingBench.Run();
+if (all || what == "makeup") MakeupBench.Run();
 if (what == "shaving-views") ShavingBench.RunViews(args.Length > 1 ? args[1] : null);
 if (all || what == "blobs") BlobsBench.Run();
 if (what == "blobs-views") BlobsBench.RunViews(args.Length > 1 ? args[1] : null);

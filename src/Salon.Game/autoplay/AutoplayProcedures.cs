@@ -15,5 +15,8 @@ internal static class AutoplayProcedures
         if (level.faceBlobsManager is { } blobsGirl) into.Add(new BlobsAutoplay(blobsGirl));
         if (level.faceBlobsBoyManager is { } blobsBoy) into.Add(new BlobsAutoplay(blobsBoy));
         if (level.footBlobsManager is { } blobsFoot) into.Add(new BlobsAutoplay(blobsFoot));
+        if (level.makeupManager is { } makeupGirl) into.Add(new MakeupAutoplay(makeupGirl));
+        if (level.makeupBoyManager is { } makeupBoy) into.Add(new MakeupAutoplay(makeupBoy));
+        if (level.footMaskManager is { } footMask) into.Add(new MakeupAutoplay(footMask));
     }
 }

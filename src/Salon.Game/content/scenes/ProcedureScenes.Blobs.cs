@@ -26,7 +26,7 @@ public static partial class ProcedureScenes
     private const float PopperScale = 17f;
 
     /// <summary>How tall the sole stands in the view (the foot model is about one unit from heel to toe).</summary>
-    private const float FootScale = 30f;
+    private const float SoleScale = 30f;
 
     private static readonly Vector3 footStage = new(1600f, 400f, 0f);
 
@@ -101,8 +101,8 @@ public static partial class ProcedureScenes
         GameObject foot = GameObject.Instantiate(art.GetModel(ArtNames.FootTemplate)!, go.transform);
         foot.name = "Foot";
         foot.transform.position = footStage;
-        foot.transform.localScale = new Vector3(FootScale);
-        Vector3 centre = footStage + new Vector3(0f, FootScale * 0.5f, 0f);
+        foot.transform.localScale = new Vector3(SoleScale);
+        Vector3 centre = footStage + new Vector3(0f, SoleScale * 0.5f, 0f);
         (Vector3 camera, Vector3 euler) = Pose(centre, 0f);
         blobs.enironmentSettings = BlobView(18f, new Vector3(20f, -10f, 0f));
         blobs.canvas = Canvas(go, camera, euler, null);
@@ -121,7 +121,7 @@ public static partial class ProcedureScenes
 
         Vector3 front = centre - new Vector3(0f, 0f, 1f);
         blobs.tool = Popper(go.transform, art, "Foot Popper", front, pimpleLayer, layers);
-        FrameWalls(go.transform, new Vector3(centre.X, centre.Y, footStage.Z - 3f), new Vector2(FootScale * 0.2f, FootScale * 0.5f), layers.wall);
+        FrameWalls(go.transform, new Vector3(centre.X, centre.Y, footStage.Z - 3f), new Vector2(SoleScale * 0.2f, SoleScale * 0.5f), layers.wall);
         go.SetActive(false);
         return blobs;
     }

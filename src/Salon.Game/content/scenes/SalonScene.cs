@@ -59,7 +59,7 @@ public static class SalonScene
         level.girlTemplate = MakeCustomerTemplate(kit, kit.girl);
         level.boyTemplate = MakeCustomerTemplate(kit, kit.boy);
         level.backgroundCharacters = MakeExtras(level, kit);
-        ProcedureScenes.BuildShaving(level, art);
+        ProcedureScenes.BuildMakeup(level, art, ProcedureScenes.BuildShaving(level, art));
         ProcedureScenes.BuildBlobs(level, art);
 
         // The portrait camera: off except while a picture is taken.

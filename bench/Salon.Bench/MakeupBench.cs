@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Numerics;
+using Salon.Engine;
+using Salon.Engine.Ads;
+using Salon.Engine.Analytics;
+using Salon.Engine.Platform;
+using Salon.Engine.Storage;
+using Salon.Engine.UI;
+using Salon.Game;
+using Salon.Game.Content;
+
+namespace Salon.Bench;
+
+/// <summary>
+/// Painting in the salon: the coverage check of the real lips and face-mask canvases, and what a salon
+/// frame costs (time and bytes) while the lipstick and the mask brush paint under a moving finger.
+/// </summary>
+public static class MakeupBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        foreach ((string name, int customer) in new[] { ("lips", 1), ("face mask", 2) })
+        {
+            (List<double> ms, List<long> bytes, double check) = Frames(customer);
+            bytes.Sort();
+            ms.Sort();
+            int zero = bytes.Count(b => b == 0);
+            Console.WriteLine($"makeup {name}: coverage check {check:0.###} µs; salon frame while painting: min {ms[0]:0.###} / median {ms[ms.Count / 2]:0.###} / p99 {ms[ms.Count * 99 / 100]:0.###} ms; "
+                + $"bytes per frame min {bytes[0]} / median {bytes[bytes.Count / 2]} / max {bytes[^1]}, {zero} of {bytes.Count} frames allocate nothing");
+        }
+    }
+
+    /// <summary>The day's customer number <paramref name="customer"/> in the chair, her first canvas painted with a circling finger.</summary>
+    private static (List<double> ms, List<long> bytes, double checkMicros) Frames(int customer)
+    {
+        var host = new EngineHost(new EngineHostOptions { seed = 7 });
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("CurrentChr", customer);
+        host.SetService<IPreferences>(prefs);
+        host.SetService<IAnalytics>(new MemoryAnalytics());
+        host.SetService<IHaptics>(new RecordingHaptics());
+        host.SetService<IAdMediation>(new SimulatedAdMediation(host) { consentApplies = true, fill = true });
+        var finger = new FakePointer(host);
+        string day = Path.Combine(AppContext.BaseDirectory, "makeup-day.json");
+        SalonScenes.Register(host, SettingsLoader.LoadWithBalance(day), new GameConfig());
+        host.scenes.LoadSceneImmediate(SalonScenes.Game);
+        host.Advance(1f);
+        finger.Tap(AutoplayFinger.ScreenOf((RectTransform)UIManager.instance.startModule.startButton.transform));
+        Makeup? playing = null;
+        for (int i = 0; i < 60 * 20 && playing is null; i++)
+        {
+            host.Frame(Frame);
+            Level l = Level.instance;
+            playing = l.makeupManager is { isOn: true } g ? g : l.makeupBoyManager is { isOn: true } b ? b : null;
+        }
+        if (playing?.currentPaint is not { } paint) throw new InvalidOperationException("no makeup procedure came into play");
+        paint.CheckCanvasProgress(Makeup.CoverageQuality);
+        long c0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 2000; i++) paint.CheckCanvasProgress(Makeup.CoverageQuality);
+        double check = Stopwatch.GetElapsedTime(c0).TotalMilliseconds * 1000.0 / 2000;
+
+        var centre = new Vector2(270f, 480f);
+        finger.Press(centre);
+        var ms = new List<double>();
+        var bytes = new List<long>();
+        for (int i = 0; i < 240 && playing.isOn; i++)
+        {
+            float a = i * 0.08f;
+            finger.MoveTo(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 40f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame(Frame);
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finger.Release();
+        return (ms, bytes, check);
+    }
+}

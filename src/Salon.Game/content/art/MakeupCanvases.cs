@@ -1,0 +1,160 @@
+using System.Numerics;
+using Salon.Engine;
+
+namespace Salon.Game.Content.Art;
+
+/// <summary>
+/// The paintable layers of the makeup views, in close-up head space (put under the head's `head` node):
+/// a shell a hair above the face over the region to paint, mapped flat from the front so its texels are
+/// even, and the template of what must be painted, drawn from the same shell so the guide and the
+/// coverage agree with what the brush reaches. Regions: the girl's lips, her two brows, and the face
+/// mask (the face without eyes and mouth) of either sex.
+/// </summary>
+public static class MakeupCanvases
+{
+    /// <summary>
+    /// One paintable region: which part of the face the shell covers, which of it must be painted, the
+    /// bounds its texture is mapped flat onto, its texture size, its lift off the skin, the fineness of the
+    /// shell, and where on it the tool comes in (all head space).
+    /// </summary>
+    public sealed record Region(string name, Func<Vector3, bool> shell, Func<Vector3, bool> needed, Vector4 bounds, int width, int height, float lift, int segments, Vector3 start);
+
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>Distance measure of an ellipse in the xy plane (below 1 inside).</summary>
+    private static float Flat(Vector3 d, float rx, float ry) => (d.X / rx) * (d.X / rx) + (d.Y / ry) * (d.Y / ry);
+
+    private static bool Front(BodyShape s, Vector3 p) => p.Z - s.headCentre.Z > s.headRadii.Z * 0.2f;
+
+    /// <summary>The mouth's centre (where the lips sit), in head space.</summary>
+    public static Vector3 Mouth(BodyShape s) => CustomerBody.FacePoint(s, 0f, s.headCentre.Y - 0.092f, s.male ? -0.004f : -0.012f);
+
+    public static Region Lips(BodyShape s)
+    {
+        Vector3 m = Mouth(s);
+        Vector3 upper = m + V(0f, 0.009f, 0f), lower = m + V(0f, -0.009f, 0f);
+        return new Region("Lips",
+            // The shell is the lips and a little around them: colour goes on the lips, not over the chin.
+            p => Front(s, p) && (Flat(p - upper, 0.043f, 0.017f) < 1f || Flat(p - lower, 0.039f, 0.019f) < 1f),
+            p => Flat(p - upper, 0.033f, 0.011f) < 1f || Flat(p - lower, 0.029f, 0.013f) < 1f,
+            new Vector4(m.X - 0.05f, m.Y - 0.035f, m.X + 0.05f, m.Y + 0.035f), 256, 180, 0.016f, 240, m);
+    }
+
+    /// <summary>The middle of the left (<paramref name="side"/> −1) or right brow arc at parameter <paramref name="t"/> (−1 … 1).</summary>
+    private static Vector3 BrowPoint(BodyShape s, int side, float t)
+    {
+        Vector3 c = CustomerBody.EyeCentre(s, side);
+        Vector3 at = CustomerBody.FacePoint(s, c.X + side * 0.006f, c.Y + 0.083f, 0.002f);
+        float rise = s.male ? 0.012f : 0.016f;
+        // A touch below the brow's centre line: the brow's ends curve back into the face and read lower from the front.
+        return at + V(t * 0.042f, rise * (1f - t * t) - 0.004f, 0f);
+    }
+
+    public static Region Brows(BodyShape s)
+    {
+        Vector3 eye = CustomerBody.EyeCentre(s, 1);
+        float yMid = eye.Y + 0.09f, xMax = MathF.Abs(eye.X) + 0.06f;
+        return new Region("Brows",
+            p => Front(s, p) && NearBrow(s, p, 0.015f),
+            p => NearBrow(s, p, 0.009f),
+            new Vector4(-xMax, yMid - 0.035f, xMax, yMid + 0.035f), 320, 96, 0.016f, 240, BrowPoint(s, 1, 0f));
+    }
+
+    private static bool NearBrow(BodyShape s, Vector3 p, float reach)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int i = 0; i <= 24; i++)
+            {
+                Vector3 q = BrowPoint(s, side, -1f + i / 12f);
+                // Thinner towards the tail, as a pencilled brow is.
+                float r = reach * (1f - 0.35f * MathF.Max(0f, (-1f + i / 12f) * side));
+                float dx = p.X - q.X, dy = p.Y - q.Y;
+                if (dx * dx + dy * dy < r * r) return true;
+            }
+        }
+        return false;
+    }
+
+    public static Region FaceMask(BodyShape s)
+    {
+        Vector3 c = s.headCentre, r = s.headRadii;
+        Vector3 eyeL = CustomerBody.EyeCentre(s, -1), eyeR = CustomerBody.EyeCentre(s, 1), mouth = CustomerBody.FacePoint(s, 0f, c.Y - 0.092f);
+        // The sheet that peels off covers this much of the face (see the mask art); the template keeps clear of its edge.
+        bool Sheet(Vector3 p, float grow)
+        {
+            Vector3 d = p - c;
+            if (d.Z < r.Z * (0.3f + grow) || d.Y > r.Y * (0.55f - grow) || d.Y < -r.Y * (0.8f - grow)) return false;
+            float k = 1f + grow * 2f;
+            if (Flat(p - eyeL, 0.055f * k, 0.045f * k) < 1f || Flat(p - eyeR, 0.055f * k, 0.045f * k) < 1f) return false;
+            return Flat(p - mouth, 0.05f * k, 0.028f * k) >= 1f;
+        }
+        return new Region(s.male ? "BoyFaceMask" : "GirlFaceMask",
+            p => Sheet(p, -0.04f),
+            p => Sheet(p, 0.05f),
+            new Vector4(-r.X, c.Y - r.Y * 0.85f, r.X, c.Y + r.Y * 0.6f), 256, 256, 0.006f, 72, CustomerBody.FacePoint(s, 0.08f, c.Y - 0.07f));
+    }
+
+    /// <summary>The shell of <paramref name="region"/>: the head's ellipsoid over the region, lifted, mapped flat from the front onto its bounds.</summary>
+    public static Mesh Shell(BodyShape s, Region region)
+    {
+        var b = new MeshBuilder();
+        b.Ellipsoid(s.headRadii, Mat.TR(s.headCentre, V(0f, 180f, 0f)), region.segments, region.segments * 3 / 4);
+        Mesh patch = SkinnedParts.Patch(b.ToMesh(region.name + "Face"), region.name + "Shell", region.shell, region.lift);
+        Vector3[] v = patch.vertices;
+        var uv = new Vector2[v.Length];
+        Vector4 k = region.bounds;
+        for (int i = 0; i < v.Length; i++) uv[i] = new Vector2((v[i].X - k.X) / (k.Z - k.X), (v[i].Y - k.Y) / (k.W - k.Y));
+        patch.uv = uv;
+        return patch;
+    }
+
+    /// <summary>The whole front of the face, unlifted: the surface the brush tip rests against.</summary>
+    public static Mesh FaceSurface(BodyShape s)
+    {
+        var b = new MeshBuilder();
+        b.Ellipsoid(s.headRadii, Mat.TR(s.headCentre, V(0f, 180f, 0f)), 36, 27);
+        return SkinnedParts.Patch(b.ToMesh("MakeupFace"), "MakeupFaceSurface", p => Front(s, p), 0f);
+    }
+
+    /// <summary>
+    /// The template of <paramref name="region"/> on <paramref name="shell"/>: each texel the shell maps is
+    /// white and needed (alpha 255) where the face point under it is in the region's needed part, clear elsewhere.
+    /// </summary>
+    public static Texture2D Template(Region region, Mesh shell)
+    {
+        int w = region.width, h = region.height;
+        var px = new Color32[w * h];
+        Vector3[] v = shell.vertices;
+        Vector2[] uv = shell.uv;
+        int[] t = shell.GetTriangles(0);
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            Vector2 a = uv[t[i]] * new Vector2(w, h), bq = uv[t[i + 1]] * new Vector2(w, h), cq = uv[t[i + 2]] * new Vector2(w, h);
+            float area = Cross(bq - a, cq - a);
+            if (MathF.Abs(area) < 1e-9f) continue;
+            int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(bq.X, cq.X)))), x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(bq.X, cq.X))));
+            int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(bq.Y, cq.Y)))), y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(bq.Y, cq.Y))));
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    var q = new Vector2(x + 0.5f, y + 0.5f);
+                    float wa = Cross(bq - q, cq - q) / area, wb = Cross(cq - q, a - q) / area, wc = 1f - wa - wb;
+                    if (wa < 0f || wb < 0f || wc < 0f) continue;
+                    Vector3 p = v[t[i]] * wa + v[t[i + 1]] * wb + v[t[i + 2]] * wc;
+                    if (region.needed(p)) px[y * w + x] = new Color32(255, 255, 255, 255);
+                }
+            }
+        }
+        var texture = new Texture2D(w, h) { name = "template_" + region.name, wrapMode = TextureWrapMode.Clamp };
+        texture.SetPixels32(px);
+        texture.Apply();
+        return texture;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>Texels of <paramref name="region"/>'s texture per head-space unit across.</summary>
+    public static float TexelsPerUnit(Region region) => region.width / (region.bounds.Z - region.bounds.X);
+}
