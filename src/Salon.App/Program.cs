@@ -101,6 +101,7 @@ if (options.headless)
     return 0;
 }
 
+window.screenName ??= () => ScreenNames.Current(host);
 using var desktop = new DesktopHost(host, window);
 RaylibAudioDevice? audio = null;
 desktop.opened += w =>

@@ -6,7 +6,7 @@ namespace Salon.Backend;
 /// Reads the window's command-line switches into <see cref="DesktopHostOptions"/>:
 /// <c>--screenshot PATH</c> (repeatable) with <c>--screenshot-at SECONDS</c> for the screenshot
 /// named just before it, <c>--quit-after SECONDS</c>, <c>--window-size WIDTHxHEIGHT</c>,
-/// <c>--fullscreen</c>. Everything else is left for the caller in <c>rest</c>.
+/// <c>--fullscreen</c>, <c>--frame-log FILE</c>, <c>--uncapped</c>. Everything else is left for the caller in <c>rest</c>.
 /// </summary>
 public static class DesktopArguments
 {
@@ -46,6 +46,12 @@ public static class DesktopArguments
                 }
                 case "--fullscreen":
                     options.fullscreen = true;
+                    break;
+                case "--frame-log":
+                    options.frameLogPath = Value(args, ref i, a);
+                    break;
+                case "--uncapped":
+                    options.uncapped = true;
                     break;
                 default:
                     rest.Add(a);

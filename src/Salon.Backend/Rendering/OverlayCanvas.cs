@@ -32,6 +32,12 @@ public sealed class OverlayCanvas
     public int width { get; private set; }
     public int height { get; private set; }
 
+    /// <summary>Counts a draw call of an overlay in the frame's figures.</summary>
+    public void CountDraw(int triangles) => device.CountDraw(triangles);
+
+    /// <summary>Counts an upload an overlay made itself (a font atlas) in the frame's figures.</summary>
+    public void CountUpload() => device.CountUpload();
+
     /// <summary>The GPU texture of an engine texture (uploading what changed).</summary>
     public Rl.Texture2D GetTexture(Texture2D texture) => device.GetTexture(texture);
 
@@ -68,6 +74,7 @@ public sealed class OverlayCanvas
             }
             Rl.Rlgl.End();
             Rl.Rlgl.SetTexture(0);
+            device.CountDraw((end - start) / 3);
         }
     }
 

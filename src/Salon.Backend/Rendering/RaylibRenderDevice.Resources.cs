@@ -118,6 +118,7 @@ public sealed unsafe partial class RaylibRenderDevice
             gpu.width = texture.width;
             gpu.height = texture.height;
             gpu.version = texture.version;
+            uploads++;
             gpu.wrap = (TextureWrapMode)(-1);
             texture.TakeDirtyRect();
             texture.deviceResource = gpu;
@@ -133,6 +134,7 @@ public sealed unsafe partial class RaylibRenderDevice
                 fixed (Color32* p = &pixels[rect.y * texture.width + rect.x])
                     Rl.Rlgl.UpdateTexture(gpu.id, rect.x, rect.y, rect.width, rect.height, Rl.PixelFormat.UncompressedR8G8B8A8, p);
                 gl.PixelStore(GlApi.UnpackRowLength, 0);
+                uploads++;
             }
             gpu.version = texture.version;
         }
@@ -175,6 +177,7 @@ public sealed unsafe partial class RaylibRenderDevice
         }
         gpu.version = mesh.version;
         gpu.topologyVersion = mesh.topologyVersion;
+        uploads++;
         return gpu;
     }
 

@@ -38,6 +38,25 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>Triangles submitted in the last frame (all cameras).</summary>
     public int triangles { get; private set; }
 
+    /// <summary>Texture and mesh uploads (new or refreshed GPU copies, font atlases) in the last frame.</summary>
+    public int uploads { get; private set; }
+
+    /// <summary>
+    /// Share of the window's resolution the 3D scene is drawn at (1 = every pixel); the UI is always
+    /// drawn at the window's resolution.
+    /// </summary>
+    public float renderScale { get; set; } = 1f;
+
+    /// <summary>Counts a draw call of the overlays (the UI) in this frame's figures.</summary>
+    internal void CountDraw(int drawnTriangles)
+    {
+        drawCalls++;
+        triangles += drawnTriangles;
+    }
+
+    /// <summary>Counts an upload made outside the device (a font atlas) in this frame's figures.</summary>
+    internal void CountUpload() => uploads++;
+
     /// <summary>Adds a pass drawn over the 3D scene each frame, in the order added (the UI).</summary>
     public void AddOverlay(IOverlayRenderer overlay)
     {
@@ -51,6 +70,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         frameIndex++;
         drawCalls = 0;
         triangles = 0;
+        uploads = 0;
         int width = Rl.Raylib.GetRenderWidth(), height = Rl.Raylib.GetRenderHeight();
         RenderList list = RenderList.Of(host);
         list.GetCamerasInOrder(cameraOrder);
