@@ -32,6 +32,12 @@ public sealed class OverlayCanvas
     public int width { get; private set; }
     public int height { get; private set; }
 
+    /// <summary>The GL entry points raylib's layer lacks (indexed draws with 32-bit indices).</summary>
+    internal GlApi gl => device.glApi;
+
+    /// <summary>Draw calls of the whole frame so far (scene and overlays).</summary>
+    public int drawCalls => device.drawCalls;
+
     /// <summary>Counts a draw call of an overlay in the frame's figures.</summary>
     public void CountDraw(int triangles) => device.CountDraw(triangles);
 

@@ -47,6 +47,8 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
     /// </summary>
     public float renderScale { get; set; } = 1f;
 
+    internal GlApi glApi => gl;
+
     /// <summary>Counts a draw call of the overlays (the UI) in this frame's figures.</summary>
     internal void CountDraw(int drawnTriangles)
     {

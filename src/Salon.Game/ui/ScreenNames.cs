@@ -17,7 +17,7 @@ public static class ScreenNames
         UIManager ui = UIManager.instance;
         if (Open(ui.settingsModule)) return "settings";
         if (Open(ui.rateUs)) return "rate-us";
-        if (Open(ui.offlineEarnings)) return "offline-earnings";
+        if (Open(ui.offlineEarnings.offlineEarningsGroup)) return "offline-earnings";
         if (Open(ui.chestRoom)) return "chest-room";
         if (Open(ui.giftModule) || Open(ui.exposedGiftModule) || Open(ui.pigModule)) return "gift";
         if (Open(ui.toolsModule)) return "tools";
