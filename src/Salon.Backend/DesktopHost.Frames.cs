@@ -39,6 +39,7 @@ public sealed partial class DesktopHost
     {
         readout = new FrameReadout(frameStatsField, () => secondsSinceOpen) { visible = options.showFrameReadout };
         renderDevice!.AddOverlay(readout);
+        OpenRenderScale();
         if (options.frameLogPath is { } path) frameLog = FrameLogWriter.Create(path);
     }
 
@@ -81,6 +82,7 @@ public sealed partial class DesktopHost
             GC.GetAllocatedBytesForCurrentThread() - frameAllocStart,
             options.screenName?.Invoke() ?? "");
         lastFrame = record;
+        UpdateRenderScale(record.timeSeconds, record.updateMs + record.renderMs);
         frameStatsField.Add(record.timeSeconds, record.frameMs);
         if (readout is not null)
         {

@@ -35,6 +35,12 @@ public sealed class DesktopHostOptions
     /// <summary>Ignore the game's frame rate cap and draw as fast as the machine can (<c>--uncapped</c>; measuring).</summary>
     public bool uncapped { get; set; }
 
+    /// <summary>
+    /// Draw the 3D view at this fixed share of the window's resolution for this run, whatever the
+    /// settings say (<c>--render-scale S</c>, 0.5 to 1; measuring and comparing). Null follows the settings.
+    /// </summary>
+    public float? renderScale { get; set; }
+
     /// <summary>Names the screen shown, for the frame log (the game's own screens; null leaves it empty).</summary>
     public Func<string>? screenName { get; set; }
 

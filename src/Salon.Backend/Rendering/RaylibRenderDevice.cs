@@ -79,6 +79,8 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
 
         // Off-screen cameras first, so anything on screen can show what they drew.
         bool screenCleared = false;
+        int sceneWidth = width, sceneHeight = height;
+        bool scaled = BeginScaledScene(width, height, ref sceneWidth, ref sceneHeight);
         for (int i = 0; i < cameraOrder.Count; i++)
         {
             if (cameraOrder[i].targetTexture is not null) RenderCamera(cameraOrder[i]);
@@ -92,9 +94,10 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
                 Rl.Raylib.ClearBackground(Rl.Color.Black);
             }
             screenCleared = true;
-            DrawCamera(camera, width, height);
+            DrawCamera(camera, sceneWidth, sceneHeight);
         }
         if (!screenCleared) Rl.Raylib.ClearBackground(Rl.Color.Black);
+        if (scaled) EndScaledScene(width, height);
 
         if (overlays.Count > 0)
         {
@@ -127,6 +130,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         disposed = true;
         foreach (ShaderProgram? p in programs) p?.Unload();
         ReleaseAll();
+        ReleaseSceneTarget();
         Rl.Rlgl.UnloadTexture(whiteTexture);
         Rl.Rlgl.UnloadTexture(blackTexture);
         whiteTexture = blackTexture = 0;
