@@ -62,22 +62,7 @@ public sealed unsafe class UiOverlay : IOverlayRenderer, IDisposable
         drawCalls = 0;
         fonts.BeginFrame();
         UISystem.Of(host).GetDrawLists(lists);
-        Rl.Rlgl.DrawRenderBatchActive();
-        // UI triangles wind either way (fans, flipped y); nothing of the UI is a back face.
-        Rl.Rlgl.DisableBackfaceCulling();
-        Rl.Rlgl.DisableDepthTest();
-        Rl.Rlgl.EnableColorBlend();
-        Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
-
-        uint shader = Rl.Rlgl.GetShaderIdDefault();
-        int* locations = Rl.Rlgl.GetShaderLocsDefault();
-        Rl.Rlgl.EnableShader(shader);
-        // Window pixels, origin top-left, y down.
-        Matrix4x4 ortho = Matrix4x4.CreateOrthographicOffCenter(0f, canvas.width, canvas.height, 0f, -1f, 1f);
-        Rl.Rlgl.SetUniformMatrix(locations[(int)Rl.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(ortho));
-        var white = Vector4.One;
-        int diffuse = locations[(int)Rl.ShaderLocationIndex.ColorDiffuse];
-        if (diffuse >= 0) Rl.Rlgl.SetUniform(diffuse, &white, (int)Rl.ShaderUniformDataType.Vec4, 1);
+        uint shader = BeginUi(canvas);
 
         for (int i = 0; i < lists.Count; i++)
         {
@@ -101,10 +86,50 @@ public sealed unsafe class UiOverlay : IOverlayRenderer, IDisposable
             drawCalls += canvas.drawCalls - before;
         }
 
+        EndUi();
+        if (frame % SweepEveryFrames == 0) Sweep();
+    }
+
+    /// <summary>
+    /// Draws the buffers as they stand, without looking for changes (the bench's bare program: the
+    /// least a frame of this UI can cost).
+    /// </summary>
+    internal void DrawCached(OverlayCanvas canvas)
+    {
+        uint shader = BeginUi(canvas);
+        for (int i = 0; i < lists.Count; i++)
+            if (buffers.TryGetValue(lists[i], out UiListBuffer? buffer)) buffer.Draw(canvas, canvas.gl, shader);
+        EndUi();
+    }
+
+    /// <summary>UI state: no culling or depth, alpha blending, the default program with a window-pixel matrix.</summary>
+    private static uint BeginUi(OverlayCanvas canvas)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        // UI triangles wind either way (fans, flipped y); nothing of the UI is a back face.
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.EnableColorBlend();
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+
+        uint shader = Rl.Rlgl.GetShaderIdDefault();
+        int* locations = Rl.Rlgl.GetShaderLocsDefault();
+        Rl.Rlgl.EnableShader(shader);
+        // Window pixels, origin top-left, y down.
+        Matrix4x4 ortho = Matrix4x4.CreateOrthographicOffCenter(0f, canvas.width, canvas.height, 0f, -1f, 1f);
+        Rl.Rlgl.SetUniformMatrix(locations[(int)Rl.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(ortho));
+        var white = Vector4.One;
+        int diffuse = locations[(int)Rl.ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0) Rl.Rlgl.SetUniform(diffuse, &white, (int)Rl.ShaderUniformDataType.Vec4, 1);
+
+        return shader;
+    }
+
+    private static void EndUi()
+    {
         Rl.Rlgl.DisableVertexArray();
         Rl.Rlgl.DisableShader();
         Rl.Rlgl.EnableBackfaceCulling();
-        if (frame % SweepEveryFrames == 0) Sweep();
     }
 
     /// <summary>Frees the buffers of canvases that stopped drawing.</summary>
