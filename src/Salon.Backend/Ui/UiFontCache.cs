@@ -98,10 +98,25 @@ internal sealed class UiFontCache : IDisposable
         {
             built[i] = Rl.Raylib.LoadFontFromMemory(".ttf", font.data!, Sizes[i], f.codepoints, f.codepoints.Length);
             Rl.Raylib.SetTextureFilter(built[i].Texture, Rl.TextureFilter.Bilinear);
+            DropGlyphImages(built[i]);
             atlasesBuilt++;
         }
         f.atlases = built;
         version++;
+    }
+
+    /// <summary>
+    /// The loader keeps a CPU copy of every glyph beside the atlas texture; text is only ever drawn
+    /// from the texture, so the copies go (megabytes at the larger sizes).
+    /// </summary>
+    private static unsafe void DropGlyphImages(Rl.Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Rl.Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
     }
 
     public void Dispose()
