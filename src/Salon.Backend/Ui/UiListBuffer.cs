@@ -96,13 +96,18 @@ internal sealed unsafe class UiListBuffer : IDisposable
         uploadCount++;
     }
 
-    /// <summary>Draws every run; the caller has bound the UI shader and set its matrix.</summary>
-    public void Draw(OverlayCanvas canvas, GlApi gl, uint shader)
+    /// <summary>
+    /// Draws every run; the caller has set both programs' matrices. Runs of flat shapes (raylib's white
+    /// texture) use <paramref name="plainShader"/> when there is one.
+    /// </summary>
+    public void Draw(OverlayCanvas canvas, GlApi gl, uint shader, uint plainShader)
     {
         if (runs.Count == 0) return;
         bool clipping = false;
         Rect clip = default;
         bool bound = false;
+        uint program = 0;
+        uint white = Rl.Rlgl.GetTextureIdDefault();
         for (int i = 0; i < runs.Count; i++)
         {
             Run run = runs[i];
@@ -117,14 +122,22 @@ internal sealed unsafe class UiListBuffer : IDisposable
             }
             // Resolved every frame: an engine texture whose pixels changed is updated here.
             uint id = run.texture is { } tex ? canvas.GetTexture(tex).Id : run.textureId;
+            uint wanted = run.texture is null && id == white && plainShader != 0 ? plainShader : shader;
+            if (!bound || wanted != program)
+            {
+                Rl.Rlgl.EnableShader(wanted);
+                program = wanted;
+            }
             if (!bound)
             {
-                Rl.Rlgl.EnableShader(shader);
                 Rl.Rlgl.EnableVertexArray(vao);
                 bound = true;
             }
-            Rl.Rlgl.ActiveTextureSlot(0);
-            Rl.Rlgl.EnableTexture(id);
+            if (wanted == shader)
+            {
+                Rl.Rlgl.ActiveTextureSlot(0);
+                Rl.Rlgl.EnableTexture(id);
+            }
             gl.DrawTriangles(run.first, run.count);
             canvas.CountDraw(run.count / 3);
         }

@@ -26,6 +26,7 @@ public sealed unsafe class UiOverlay : IOverlayRenderer, IDisposable
     private readonly UiFontCache fonts = new();
     private readonly Dictionary<UIDrawList, UiListBuffer> buffers = new(ReferenceEqualityComparer.Instance);
     private readonly List<UIDrawList> unused = new(4);
+    private UiShaders? shaders;
     private long frame;
 
     public UiOverlay(EngineHost host)
@@ -62,7 +63,8 @@ public sealed unsafe class UiOverlay : IOverlayRenderer, IDisposable
         drawCalls = 0;
         fonts.BeginFrame();
         UISystem.Of(host).GetDrawLists(lists);
-        uint shader = BeginUi(canvas);
+        shaders ??= new UiShaders();
+        uint shader = BeginUi(canvas, shaders);
 
         for (int i = 0; i < lists.Count; i++)
         {
@@ -82,7 +84,7 @@ public sealed unsafe class UiOverlay : IOverlayRenderer, IDisposable
                 for (int a = atlases; a < fonts.atlasesBuilt; a++) canvas.CountUpload();
             }
             int before = canvas.drawCalls;
-            buffer.Draw(canvas, canvas.gl, shader);
+            buffer.Draw(canvas, canvas.gl, shader, shaders.plainId);
             drawCalls += canvas.drawCalls - before;
         }
 
@@ -96,14 +98,15 @@ public sealed unsafe class UiOverlay : IOverlayRenderer, IDisposable
     /// </summary>
     internal void DrawCached(OverlayCanvas canvas)
     {
-        uint shader = BeginUi(canvas);
+        shaders ??= new UiShaders();
+        uint shader = BeginUi(canvas, shaders);
         for (int i = 0; i < lists.Count; i++)
-            if (buffers.TryGetValue(lists[i], out UiListBuffer? buffer)) buffer.Draw(canvas, canvas.gl, shader);
+            if (buffers.TryGetValue(lists[i], out UiListBuffer? buffer)) buffer.Draw(canvas, canvas.gl, shader, shaders.plainId);
         EndUi();
     }
 
     /// <summary>UI state: no culling or depth, alpha blending, the default program with a window-pixel matrix.</summary>
-    private static uint BeginUi(OverlayCanvas canvas)
+    private static uint BeginUi(OverlayCanvas canvas, UiShaders shaders)
     {
         Rl.Rlgl.DrawRenderBatchActive();
         // UI triangles wind either way (fans, flipped y); nothing of the UI is a back face.
@@ -121,6 +124,12 @@ public sealed unsafe class UiOverlay : IOverlayRenderer, IDisposable
         var white = Vector4.One;
         int diffuse = locations[(int)Rl.ShaderLocationIndex.ColorDiffuse];
         if (diffuse >= 0) Rl.Rlgl.SetUniform(diffuse, &white, (int)Rl.ShaderUniformDataType.Vec4, 1);
+        if (shaders.plainId != 0)
+        {
+            Rl.Rlgl.EnableShader(shaders.plainId);
+            Rl.Rlgl.SetUniformMatrix(shaders.plainMvp, Matrix4x4.Transpose(ortho));
+            Rl.Rlgl.EnableShader(shader);
+        }
 
         return shader;
     }
@@ -148,6 +157,8 @@ public sealed unsafe class UiOverlay : IOverlayRenderer, IDisposable
 
     public void Dispose()
     {
+        shaders?.Dispose();
+        shaders = null;
         foreach (UiListBuffer b in buffers.Values) b.Dispose();
         buffers.Clear();
         fonts.Dispose();
