@@ -68,10 +68,13 @@ public class FrameLogTests
     {
         var options = new DesktopHostOptions();
         var rest = new List<string>();
-        DesktopArguments.Parse(["--frame-log", "frames.csv", "--uncapped", "--seed", "2"], options, rest);
+        DesktopArguments.Parse(["--frame-log", "frames.csv", "--uncapped", "--render-scale", "0.75", "--seed", "2"], options, rest);
         Assert.Equal("frames.csv", options.frameLogPath);
         Assert.True(options.uncapped);
+        Assert.Equal(0.75f, options.renderScale);
         Assert.Equal(["--seed", "2"], rest);
         Assert.Throws<FormatException>(() => DesktopArguments.Parse(["--frame-log"], new DesktopHostOptions(), []));
+        foreach (string bad in new[] { "0.2", "2", "half", "NaN" })
+            Assert.Contains("--render-scale", Assert.Throws<FormatException>(() => DesktopArguments.Parse(["--render-scale", bad], new DesktopHostOptions(), [])).Message);
     }
 }
