@@ -5,7 +5,7 @@ namespace Salon.Backend.Ui;
 
 /// <summary>
 /// Glyph atlases of the UI fonts at a small fixed set of pixel sizes (<see cref="Sizes"/>, each about
-/// a fifth larger than the one before). Text of any size is drawn, scaled down a little, from the
+/// a fifth to a third larger than the one before). Text of any size is drawn, scaled down a little, from the
 /// smallest atlas at least as large, so text that animates its size (a pop-in, a pulsing button)
 /// never makes an atlas of its own; a font's whole set is built the first time the font is drawn.
 /// Each font starts with Latin-1 and the common punctuation; characters outside it that the font
