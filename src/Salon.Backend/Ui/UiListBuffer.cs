@@ -34,6 +34,9 @@ internal sealed unsafe class UiListBuffer : IDisposable
         public int first, count;
         public bool clipped;
         public Rect clip;
+
+        /// <summary>Flat shapes whose every vertex is fully opaque: drawn without blending (cheaper per pixel).</summary>
+        public bool opaque;
     }
 
     private Vertex[] vertices = new Vertex[1024];
@@ -108,6 +111,7 @@ internal sealed unsafe class UiListBuffer : IDisposable
         bool bound = false;
         uint program = 0;
         uint white = Rl.Rlgl.GetTextureIdDefault();
+        bool blending = true;
         for (int i = 0; i < runs.Count; i++)
         {
             Run run = runs[i];
@@ -138,10 +142,18 @@ internal sealed unsafe class UiListBuffer : IDisposable
                 Rl.Rlgl.ActiveTextureSlot(0);
                 Rl.Rlgl.EnableTexture(id);
             }
+            bool blend = !(run.opaque && wanted == plainShader);
+            if (blend != blending)
+            {
+                if (blend) Rl.Rlgl.EnableColorBlend();
+                else Rl.Rlgl.DisableColorBlend();
+                blending = blend;
+            }
             gl.DrawTriangles(run.first, run.count);
             canvas.CountDraw(run.count / 3);
         }
         Rl.Rlgl.DisableVertexArray();
+        if (!blending) Rl.Rlgl.EnableColorBlend();
         if (clipping) canvas.PopClip();
     }
 
@@ -149,12 +161,14 @@ internal sealed unsafe class UiListBuffer : IDisposable
     {
         int count = indexCount - first;
         if (count <= 0) return;
-        if (texture is null && textureId == 0) textureId = Rl.Rlgl.GetTextureIdDefault();
+        bool flat = texture is null && textureId == 0;
+        if (flat) textureId = Rl.Rlgl.GetTextureIdDefault();
+        bool opaque = flat && AllOpaque(first, count);
         if (runs.Count > 0)
         {
             Run last = runs[^1];
             // Consecutive commands with the same texture and clip draw in one call.
-            if (ReferenceEquals(last.texture, texture) && last.textureId == textureId && last.clipped == cmd.clipped
+            if (ReferenceEquals(last.texture, texture) && last.textureId == textureId && last.opaque == opaque && last.clipped == cmd.clipped
                 && (!cmd.clipped || last.clip == cmd.clipRect) && last.first + last.count == first)
             {
                 last.count += count;
@@ -162,7 +176,14 @@ internal sealed unsafe class UiListBuffer : IDisposable
                 return;
             }
         }
-        runs.Add(new Run { texture = texture, textureId = textureId, first = first, count = count, clipped = cmd.clipped, clip = cmd.clipRect });
+        runs.Add(new Run { texture = texture, textureId = textureId, first = first, count = count, clipped = cmd.clipped, clip = cmd.clipRect, opaque = opaque });
+    }
+
+    private bool AllOpaque(int first, int count)
+    {
+        for (int i = first; i < first + count; i++)
+            if (vertices[indices[i]].color.a != 255) return false;
+        return true;
     }
 
     /// <summary>Appends the command's glyph quads; answers the atlas texture they sample, or null when nothing is drawn.</summary>
