@@ -6,7 +6,7 @@ namespace Salon.Backend;
 /// Reads the window's command-line switches into <see cref="DesktopHostOptions"/>:
 /// <c>--screenshot PATH</c> (repeatable) with <c>--screenshot-at SECONDS</c> for the screenshot
 /// named just before it, <c>--quit-after SECONDS</c>, <c>--window-size WIDTHxHEIGHT</c>,
-/// <c>--fullscreen</c>, <c>--frame-log FILE</c>, <c>--uncapped</c>, <c>--render-scale S</c>. Everything else is left for the caller in <c>rest</c>.
+/// <c>--fullscreen</c>, <c>--frame-log FILE</c>, <c>--frame-readout</c>, <c>--uncapped</c>, <c>--render-scale S</c>. Everything else is left for the caller in <c>rest</c>.
 /// </summary>
 public static class DesktopArguments
 {
@@ -58,6 +58,9 @@ public static class DesktopArguments
                     options.renderScale = scale;
                     break;
                 }
+                case "--frame-readout":
+                    options.showFrameReadout = true;
+                    break;
                 case "--uncapped":
                     options.uncapped = true;
                     break;

@@ -7,13 +7,15 @@ namespace Salon.Backend.Rendering;
 /// cost grows with the pixel count, the square of the scale), with a step of at least
 /// <see cref="Step"/>; with ample room for three seconds running it raises it one step, but only
 /// when the predicted cost of that step still leaves a margin, so it does not swing back and forth.
-/// A window that just opened a screen (one slow frame) does not move it: a whole second must run long.
+/// A window that just opened a screen (one slow frame) does not move it: a whole second must run long,
+/// and a second of fewer than twenty frames (loading, a stall) is set aside.
 /// </summary>
 public sealed class RenderScaleGovernor
 {
     public const float Step = 0.1f;
     private const int MaxSamples = 512;
     private const int QuietSecondsBeforeRaising = 3;
+    private const int MinimumSamples = 20;
 
     private readonly double[] samples = new double[MaxSamples];
     private int count;
@@ -40,6 +42,13 @@ public sealed class RenderScaleGovernor
         if (double.IsNaN(windowStart)) windowStart = timeSeconds;
         if (count < MaxSamples) samples[count++] = workMs;
         if (timeSeconds - windowStart < 1.0) return false;
+        if (count < MinimumSamples)
+        {
+            // A second of a few slow frames (loading, a stall) is no measure of the frame rate.
+            count = 0;
+            windowStart = timeSeconds;
+            return false;
+        }
         double p90 = Percentile90();
         count = 0;
         windowStart = timeSeconds;

@@ -38,6 +38,18 @@ public class RenderScaleTests
     }
 
     [Fact]
+    public void A_few_slow_frames_while_loading_are_not_taken_for_a_slow_second()
+    {
+        var governor = new RenderScaleGovernor();
+        // Five frames of 400 ms: two seconds, but too few frames to judge by.
+        for (int i = 0; i < 5; i++) governor.Add(i * 0.4, 400);
+        Assert.Equal(1f, governor.scale);
+        // Then the game runs smoothly: the long frames are outweighed.
+        Feed(governor, 2.0, 2, _ => 8.0);
+        Assert.Equal(1f, governor.scale);
+    }
+
+    [Fact]
     public void Room_raises_the_scale_one_step_after_three_quiet_seconds_and_not_into_a_step_that_would_run_long()
     {
         var governor = new RenderScaleGovernor(start: 0.5f);
