@@ -103,14 +103,14 @@ public sealed partial class DesktopHost
 
     private void WaitUntil(long ticks)
     {
-        // Sleep while there is plenty left (the scheduler may overshoot by a millisecond), then spin.
-        long margin = Stopwatch.Frequency / 500;
+        // Sleep while there is plenty left (the scheduler may overshoot a little), then yield to the end.
+        long margin = Stopwatch.Frequency / 1000;
         while (true)
         {
             long left = ticks - clock.ElapsedTicks;
             if (left <= 0) return;
             if (left > margin) Thread.Sleep((int)((left - margin) * 1000 / Stopwatch.Frequency));
-            else Thread.SpinWait(64);
+            else Thread.Yield();
         }
     }
 }
