@@ -1,6 +1,6 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|headless|render|salon|views|startup|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|views|startup|art|blur|day|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
@@ -10,6 +10,7 @@ if (what == "render") RenderBench.Run();
 if (what == "salon") SalonRenderBench.Run();
 if (what == "startup") StartupBench.Run();
 if (what == "views") ViewsBench.Run(args);
-if (all || what == "headless") HeadlessBench.Run();
 if (what == "art") ArtBench.Run();
+if (what == "blur") BlurBench.Run();
+if (all || what == "day") DayBench.Run();
 return 0;

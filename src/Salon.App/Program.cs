@@ -66,11 +66,11 @@ if (options.reset)
 GameContent content;
 try
 {
-    content = SettingsLoader.LoadEmbedded();
+    content = options.balance is { } balanceFile ? SettingsLoader.LoadWithBalance(balanceFile) : SettingsLoader.LoadEmbedded();
 }
 catch (ContentException e)
 {
-    log.LogErrorLine(e.Message);
+    log.LogErrorLine("the game data cannot be used: " + string.Join("; ", e.errors));
     return 4;
 }
 
@@ -81,27 +81,20 @@ host.SetService<IBrowser>(new SystemBrowser(log));
 host.SetService<INetworkReachability>(new SystemNetworkReachability());
 using var analytics = new FileAnalytics(data, log);
 host.SetService<IAnalytics>(analytics);
-// No ad network on the desktop: the simulated service starts, asks for consent once and fills
-// nothing, so the game's flow never waits on an advertisement.
-host.SetService<IAdMediation>(new SimulatedAdMediation(host, Path.Combine(data, "ads-consent")) { consentApplies = true, fill = false });
+// No ad network on the desktop: the simulated one starts, asks for consent once and fills the
+// share of requests given by --ad-fill; the ads it shows are drawn by the game's own ad screen.
+host.SetService<IAdMediation>(new SimulatedAdMediation(host, Path.Combine(data, "ads-consent"), new SimulatedAdSettings { fillRate = options.adFill }) { consentApplies = true });
 host.SetService<IHaptics>(new RecordingHaptics());
 log.LogLine($"Salon Day starting; data in {data}; seed {host.seed}");
 
-GameConfig config = GameConfig.FromEnvironment();
+GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads != "off" };
 SalonScenes.Register(host, content, config);
 AppLifecycle.Of(host).quitting += () => prefs.Save();
 
-if (options.headless)
-{
-    float seconds = window.quitAfterSeconds ?? 10f;
-    host.scenes.LoadSceneImmediate(SalonScenes.Loading);
-    host.Advance(seconds);
-    AppLifecycle.Of(host).RaiseQuitting();
-    log.LogLine($"headless run ended after {seconds} s on scene {host.scenes.activeScene.name}");
-    return 0;
-}
+if (options.headless) return HeadlessRun.Run(host, options, window.quitAfterSeconds, log);
 
 window.screenName ??= () => ScreenNames.Current(host);
+int exitCode = 0;
 using var desktop = new DesktopHost(host, window);
 RaylibAudioDevice? audio = null;
 desktop.opened += w =>
@@ -110,10 +103,22 @@ desktop.opened += w =>
     DesktopHaptics.Attach(w);
     audio = RaylibAudioDevice.TryOpen(log);
     if (audio is not null) AudioDevices.Install(host, audio);
-    if (options.gallery) Gallery.Open(host, w, options);
-    else host.scenes.LoadSceneImmediate(SalonScenes.Loading);
+    if (options.gallery)
+    {
+        Gallery.Open(host, w, options);
+        return;
+    }
+    host.scenes.LoadSceneImmediate(SalonScenes.Loading);
+    if (!options.autoplay) return;
+    // The demo mode: the bot's finger replaces the mouse.
+    var bot = new AutoplayBot(host, new AutoplayOptions { days = options.days });
+    bot.done += failure =>
+    {
+        if (failure is not null) exitCode = HeadlessRun.AutoplayFailed;
+        if (failure is not null || options.days > 0) w.RequestQuit();
+    };
 };
 StartupReport.Watch(desktop, log);
 desktop.Run();
 audio?.Dispose();
-return 0;
+return exitCode;

@@ -16,6 +16,12 @@ public interface IAdMediation
     void SetHasUserConsent(bool consent);
     void ShowMediationDebugger();
 
+    /// <summary>
+    /// Tells the ad networks behind the service how they may process this player's data (for example
+    /// the limited-data-use option with its country and state codes).
+    /// </summary>
+    void SetDataProcessingOptions(IReadOnlyList<string> options, int country, int state);
+
     /// <summary>Initialisation finished; the argument tells whether a consent dialog applies to this player.</summary>
     event Action<AdConfiguration>? initialized;
 

@@ -5,6 +5,13 @@ namespace Salon.Game;
 
 public sealed partial class ADManager
 {
+    /// <summary>Longest wait, in seconds, between two tries to load an ad that keeps failing.</summary>
+    public const float MaxRetryDelay = 64f;
+
+    /// <summary>Seconds without interstitials after one closed, and after a rewarded video paid.</summary>
+    public const float InterstitialGap = 40f;
+    public const float RewardedGap = 30f;
+
     /// <summary>
     /// Shows an interstitial if the rules allow. <paramref name="onHideCallback"/> runs exactly once: when
     /// the ad has closed or failed, or at once when none is shown (also when there is no manager).
@@ -29,9 +36,13 @@ public sealed partial class ADManager
         else manager.RunRewardedAd(once, adPlacement);
     }
 
+    /// <summary>Seconds before the next try after <paramref name="attempt"/> failed loads in a row: 2, 4, 8 … up to <see cref="MaxRetryDelay"/>.</summary>
+    public static float RetryDelay(int attempt) => MathF.Min(MathF.Pow(2f, Math.Clamp(attempt, 0, 30)), MaxRetryDelay);
+
     private void RunInterstitialAd(string adPlacement, Action onHideCallback)
     {
-        if (!enableAds || realTime < ADtimeStamp)
+        // A second full-screen ad cannot go over the one on screen; the flow goes on as if none was ready.
+        if (!enableAds || realTime < ADtimeStamp || isADPlaying)
         {
             onHideCallback();
             return;
@@ -40,11 +51,14 @@ public sealed partial class ADManager
         RunnedADPlacment = adPlacement;
         if (mediation.IsInterstitialReady(interstitialAdUnitId))
         {
+            // The continuation and the pause are in place before the service is called: a service that
+            // fails to display inside the call then finds both and resolves them.
             onInterstitialHideCallback = onHideCallback;
-            mediation.ShowInterstitial(interstitialAdUnitId, adPlacement);
-            PauseForAd();
+            int show = PauseForAd(AdFormat.Interstitial);
             EventsManager.SendEvent_ads(EventsManager.SendEventType.video_ads_available, EventsManager.SendEventADType.interstitial, adPlacement, "success");
-            EventsManager.SendEvent_ads(EventsManager.SendEventType.video_ads_started, EventsManager.SendEventADType.interstitial, adPlacement, "start");
+            mediation.ShowInterstitial(interstitialAdUnitId, adPlacement);
+            if (IsStillShowing(show))
+                EventsManager.SendEvent_ads(EventsManager.SendEventType.video_ads_started, EventsManager.SendEventADType.interstitial, adPlacement, "start");
         }
         else
         {
@@ -60,16 +74,23 @@ public sealed partial class ADManager
             callback(true);
             return;
         }
+        if (isADPlaying)
+        {
+            callback(false);
+            EventsManager.SendEvent_ads(EventsManager.SendEventType.video_ads_available, EventsManager.SendEventADType.rewarded, adPlacement, "not_available");
+            return;
+        }
         RunnedADPlacment = adPlacement;
         isEventFired = false;
         isRewardRecived = false;
         if (mediation.IsRewardedReady(rewardedAdUnitId))
         {
-            mediation.ShowRewarded(rewardedAdUnitId, adPlacement);
             rewardedCallback = callback;
-            PauseForAd();
+            int show = PauseForAd(AdFormat.Rewarded);
             EventsManager.SendEvent_ads(EventsManager.SendEventType.video_ads_available, EventsManager.SendEventADType.rewarded, adPlacement, "success");
-            EventsManager.SendEvent_ads(EventsManager.SendEventType.video_ads_started, EventsManager.SendEventADType.rewarded, adPlacement, "start");
+            mediation.ShowRewarded(rewardedAdUnitId, adPlacement);
+            if (IsStillShowing(show))
+                EventsManager.SendEvent_ads(EventsManager.SendEventType.video_ads_started, EventsManager.SendEventADType.rewarded, adPlacement, "start");
         }
         else
         {
@@ -77,6 +98,8 @@ public sealed partial class ADManager
             EventsManager.SendEvent_ads(EventsManager.SendEventType.video_ads_available, EventsManager.SendEventADType.rewarded, adPlacement, "not_available");
         }
     }
+
+    private bool IsStillShowing(int show) => isADPlaying && showSerial == show;
 
     private void OnAdLoaded(AdFormat format, string unit)
     {
@@ -92,16 +115,17 @@ public sealed partial class ADManager
 
     private void OnAdLoadFailed(AdFormat format, string unit)
     {
-        // Retry with doubling delays: 2, 4, 8, 16 s and on.
+        // Retry with doubling delays, 2, 4, 8, 16 s and on, but never more than a minute apart: an ad
+        // network that was down for an hour must not leave the game without ads for the next hour.
         if (format == AdFormat.Interstitial)
         {
             retryAttempt++;
-            StartCoroutine(LoadLater(MathF.Pow(2, retryAttempt), AdFormat.Interstitial));
+            StartCoroutine(LoadLater(RetryDelay(retryAttempt), AdFormat.Interstitial));
         }
         else if (format == AdFormat.Rewarded)
         {
             rewardedRetryAttempt++;
-            StartCoroutine(LoadLater(MathF.Pow(2, rewardedRetryAttempt), AdFormat.Rewarded));
+            StartCoroutine(LoadLater(RetryDelay(rewardedRetryAttempt), AdFormat.Rewarded));
         }
     }
 
@@ -126,19 +150,22 @@ public sealed partial class ADManager
         SendWatch(format == AdFormat.Interstitial ? EventsManager.SendEventADType.interstitial : EventsManager.SendEventADType.rewarded, RunnedADPlacment, "clicked");
     }
 
+    // The game is resumed and the gap set before a continuation runs, so a continuation that asks
+    // for the next ad finds the rules as they now stand and is not resumed under it.
     private void OnAdHidden(AdFormat format, string unit)
     {
+        if (!IsPlaying(format)) return;
         if (format == AdFormat.Interstitial)
         {
-            TakeInterstitialCallback()?.Invoke();
             Resume();
+            ADtimeStamp = realTime + InterstitialGap;
             mediation.LoadInterstitial(interstitialAdUnitId);
-            ADtimeStamp = realTime + 40f;
             if (!isEventFired)
             {
                 isEventFired = true;
                 SendWatch(EventsManager.SendEventADType.interstitial, RunnedADPlacment, "watched");
             }
+            TakeInterstitialCallback()?.Invoke();
         }
         else if (format == AdFormat.Rewarded)
         {
@@ -156,11 +183,12 @@ public sealed partial class ADManager
 
     private void OnAdDisplayFailed(AdFormat format, string unit)
     {
+        if (!IsPlaying(format)) return;
         if (format == AdFormat.Interstitial)
         {
-            TakeInterstitialCallback()?.Invoke();
             Resume();
             mediation.LoadInterstitial(interstitialAdUnitId);
+            TakeInterstitialCallback()?.Invoke();
         }
         else if (format == AdFormat.Rewarded)
         {
@@ -172,13 +200,18 @@ public sealed partial class ADManager
 
     private void OnRewardReceived(string unit)
     {
+        if (!IsPlaying(AdFormat.Rewarded) || isRewardRecived) return;
         isRewardRecived = true;
+        ADtimeStamp = realTime + RewardedGap;
+        if (!isEventFired)
+        {
+            isEventFired = true;
+            SendWatch(EventsManager.SendEventADType.rewarded, RunnedADPlacment, "watched");
+        }
         TakeRewardedCallback()?.Invoke(true);
-        ADtimeStamp = realTime + 30f;
-        if (isEventFired) return;
-        isEventFired = true;
-        SendWatch(EventsManager.SendEventADType.rewarded, RunnedADPlacment, "watched");
     }
+
+    private bool IsPlaying(AdFormat format) => isADPlaying && playingFormat == format;
 
     private Action? TakeInterstitialCallback()
     {

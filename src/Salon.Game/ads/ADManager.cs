@@ -1,6 +1,7 @@
 using Salon.Engine;
 using Salon.Engine.Ads;
 using Salon.Engine.Audio;
+using Salon.Engine.Platform;
 using Salon.Engine.Tweening;
 
 namespace Salon.Game;
@@ -50,9 +51,19 @@ public sealed partial class ADManager : Component
     /// <summary>The install-attribution service's object, switched on once the mediation service is up.</summary>
     public GameObject? attribution;
 
+    /// <summary>
+    /// Where the desktop's stand-in ad network draws its ads and banner, above every screen; it lives
+    /// as long as this manager. Null where the service draws its own.
+    /// </summary>
+    public UIAdOverlay? overlay;
+
     private IAdMediation mediation = null!;
     private Loading? loading;
     private string lastSceneName = "";
+    private bool bannerHooked;
+    private bool fingerOnAd;
+    private AdFormat playingFormat;
+    private int showSerial;
 
     private float realTime => (float)time.realtimeSinceStartup;
 
@@ -116,10 +127,14 @@ public sealed partial class ADManager : Component
             mediation.rewardReceived += OnRewardReceived;
             if (interstitialAdUnitId.Length > 0) mediation.LoadInterstitial(interstitialAdUnitId);
             if (rewardedAdUnitId.Length > 0) mediation.LoadRewarded(rewardedAdUnitId);
-            if (bannerADUnitId.Length > 0)
+            if (bannerADUnitId.Length > 0 && !bannerHooked)
             {
+                bannerHooked = true;
                 lastSceneName = host.scenes.activeScene.name;
                 host.scenes.sceneLoaded += OnSceneLoaded;
+                // The service may finish starting after the salon is already on screen: the switch
+                // into it has been missed, so the banner comes now.
+                if (lastSceneName == SalonScenes.Game) CreateBanner();
             }
         }
         attribution?.SetActive(true);
@@ -127,7 +142,7 @@ public sealed partial class ADManager : Component
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (scene.name == "Game" && lastSceneName != "Game") CreateBanner();
+        if (scene.name == SalonScenes.Game && lastSceneName != SalonScenes.Game) CreateBanner();
         lastSceneName = scene.name;
     }
 
@@ -141,18 +156,45 @@ public sealed partial class ADManager : Component
         mediation.ShowBanner(bannerADUnitId);
     }
 
-    /// <summary>The game stops while a full-screen ad is up.</summary>
-    private void PauseForAd()
+    /// <summary>
+    /// True while a full-screen ad is up, and after it until the finger that closed it has been lifted:
+    /// the salon's input ignores the finger meanwhile, so taps on an ad never reach the game.
+    /// </summary>
+    public bool holdsFinger
+    {
+        get
+        {
+            if (isADPlaying) return true;
+            if (!fingerOnAd) return false;
+            if (host.TryGetService(out IPointer pointer) && (pointer.primaryHeld || pointer.primaryUp)) return true;
+            fingerOnAd = false;
+            return false;
+        }
+    }
+
+    /// <summary>The game stops while a full-screen ad is up; returns the number of this showing.</summary>
+    private int PauseForAd(AdFormat format)
     {
         isADPlaying = true;
+        playingFormat = format;
         time.timeScale = 0f;
         AudioHandler.instance?.musicSource.Pause();
         Tween.PauseAllForAd();
+        return ++showSerial;
+    }
+
+    // Holds the pause for the whole ad: something that runs on real time meanwhile (a slow-motion
+    // ramp, a reward's own animation) may set the time scale, but the game stays still until it closes.
+    protected override void LateUpdate()
+    {
+        if (isADPlaying && time.timeScale != 0f) time.timeScale = 0f;
     }
 
     private void Resume()
     {
+        if (!isADPlaying) return;
         isADPlaying = false;
+        fingerOnAd = true;
         time.timeScale = 1f;
         AudioSource? music = AudioHandler.instance?.musicSource;
         if (music is not null && AudioHandler.musicOn && !music.isPlaying)

@@ -17,6 +17,9 @@ public sealed class Loading : Component
     public Slider loadingSlider = null!;
     public CanvasGroup gdpr = null!;
 
+    /// <summary>The consent panel's agree control.</summary>
+    public Button agreeButton = null!;
+
     /// <summary>Longest wait, in seconds of frame time, for the advertising service to finish starting.</summary>
     public float timeOut = 3f;
 

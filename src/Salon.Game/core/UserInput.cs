@@ -58,6 +58,8 @@ public sealed class UserInput : Component
     protected override void Update()
     {
         if (!User.hasInstance || !User.instance.gameIsRunning) return;
+        // A full-screen ad takes the finger, as it does on a phone: presses on it never reach the salon.
+        if (ADManager.instance is { holdsFinger: true }) return;
         if (!host.TryGetService(out IPointer pointer)) return;
         bool pressed = pointer.primaryDown, held = pointer.primaryHeld, released = pointer.primaryUp;
         Vector2 position = pointer.position;

@@ -44,6 +44,9 @@ public sealed partial class UIOfflineEarnings : Component
     /// <summary>The coin picture the collected coins fly from to the coin counter.</summary>
     public UIFlyCoin flyCoin = null!;
 
+    /// <summary>The plain collect control.</summary>
+    public Button collectButton = null!;
+
     // The plain amount of the open panel.
     private int offlineEaringsCoins;
 

@@ -16,9 +16,21 @@ public partial class Character
     {
         Transform t = transform;
         Vector3 right = t.right;
-        Vector3 cameraPosition = t.position + 1.51f * t.forward + 1.4f * Vector3.UnitY + 2f * right;
+        // The portrait looks level at her head from 2 m to her right. Her own node stays on the spot in
+        // front of the chair while the sitting clips carry her body onto the seat, so the head bone, not
+        // the node, says where she is; without one, a standing customer's head height is assumed.
+        Vector3 head = HeadBone() is { } bone ? bone.position : t.position + 1.51f * t.forward + 1.4f * Vector3.UnitY;
+        Vector3 cameraPosition = head + 2f * right;
         Quaternion cameraRotation = Rotation.LookRotation(-right, Vector3.UnitY);
         return CreateAvatar(cameraPosition, cameraRotation, AvatarSize, AvatarSize, fov);
+    }
+
+    private Transform? HeadBone()
+    {
+        if (character is null || character.isDestroyed) return null;
+        foreach (Transform? bone in character.bones)
+            if (bone is not null && bone.name == "Head") return bone;
+        return null;
     }
 
     /// <summary>

@@ -158,11 +158,13 @@ public sealed partial class HeadAnimator : Component
     }
 
     /// <summary>
-    /// The selected skin of the "Hats" tool, read from the tool catalogue of the balance settings
-    /// (where the tool screen keeps the selection); −1 when there is no such tool.
+    /// The selected skin of the "Hats" tool, from the tools screen's run-time tools (where the player's
+    /// selection lives), or from the catalogue when the scene has no tools screen; −1 when there is no
+    /// such tool.
     /// </summary>
     private static int SelectedHat()
     {
+        if (UIManager.hasInstance && UIManager.instance.toolsModule?.GetTool("Hats") is { } hats) return hats.currentTool;
         if (!User.hasInstance) return -1;
         foreach (UIToolObject tool in Settings.GetSettings().UITools)
         {

@@ -14,6 +14,8 @@ public sealed partial class Level : Component
 
     public static Level instance => instanceSlot.Value ?? throw new InvalidOperationException("the salon scene has no Level");
 
+    public static bool hasInstance => instanceSlot.Value is not null;
+
     /// <summary>Where a new customer appears.</summary>
     public static readonly Vector3 EntrancePosition = new(1.86f, 0f, -0.12f);
 

@@ -65,6 +65,9 @@ public sealed class UIManager : Component
     /// <summary>The tools screen; procedures read the selected skin of their tool from it.</summary>
     public UITools? toolsModule;
 
+    /// <summary>The skin shop, a panel opened by <see cref="OpenShop"/>.</summary>
+    public UIShop? shop;
+
     /// <summary>Accumulator of <see cref="ContinuousTaptic"/>, seconds, shared by all callers.</summary>
     public static float currentTime
     {
@@ -83,11 +86,20 @@ public sealed class UIManager : Component
     protected override void Start()
     {
         if (settingsModule is not null) settingsModule.InitializeSettings();
+        toolsModule?.Initialize();
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instanceSlot.Get(host), this)) instanceSlot.Set(host, null);
+    }
+
+    /// <summary>Opens the skin shop after a medium haptic pulse.</summary>
+    public void OpenShop()
+    {
+        if (shop is null || shop.gameObject.activeSelf) return;
+        Haptics.Medium();
+        shop.gameObject.SetActive(true);
     }
 
     /// <summary>Fades the scene in from black: opaque at once, transparent over 0.2 s after 0.5 s.</summary>

@@ -16,7 +16,14 @@ public sealed class AdManagerTests
 
         public Rig(bool fill = true)
         {
-            ads = new SimulatedAdMediation(host) { initLatency = 0.1f, loadLatency = 0.2f, fill = fill, adSeconds = 2f };
+            ads = new SimulatedAdMediation(host, settings: new SimulatedAdSettings
+            {
+                fillRate = fill ? 1.0 : 0.0,
+                initLatency = 0.1f,
+                loadLatency = 0.2f,
+                interstitialSeconds = 2f,
+                rewardedSeconds = 2f,
+            });
             host.SetService<IAdMediation>(ads);
             host.SetService<IAnalytics>(analytics);
             using (host.BeginBatch())
@@ -49,34 +56,38 @@ public sealed class AdManagerTests
         Assert.Equal("procedure_end", rig.analytics.events[0].parameters.First(p => p.key == "placement").value);
     }
 
-    [Fact]
-    public void A_second_interstitial_within_forty_seconds_runs_its_continuation_at_once_without_an_event()
+    [Theory]
+    [InlineData(39f, false)]
+    [InlineData(41f, true)]
+    public void After_an_interstitial_closed_the_next_waits_forty_seconds_and_meanwhile_runs_its_continuation_without_an_event(float after, bool shown)
     {
         var rig = new Rig();
         ADManager.ShowInterstitialAd("procedure_end", null);
-        rig.host.Advance(3f);
+        rig.host.Advance(2.1f);
+        Assert.False(rig.manager.isADPlaying);
+        rig.host.Advance(after);
         int events = rig.analytics.events.Count;
         bool ran = false;
         ADManager.ShowInterstitialAd("Finish", () => ran = true);
-        Assert.True(ran);
-        Assert.Equal(events, rig.analytics.events.Count);
-        rig.host.Advance(40f);
-        ADManager.ShowInterstitialAd("Finish", null);
-        Assert.True(rig.manager.isADPlaying);
+        Assert.Equal(shown, rig.manager.isADPlaying);
+        Assert.Equal(!shown, ran);
+        Assert.Equal(shown ? events + 2 : events, rig.analytics.events.Count);
     }
 
-    [Fact]
-    public void A_paid_rewarded_video_calls_back_true_once_and_blocks_interstitials_for_thirty_seconds()
+    [Theory]
+    [InlineData(29f, false)]
+    [InlineData(31f, true)]
+    public void A_paid_rewarded_video_answers_true_once_and_holds_back_interstitials_for_thirty_seconds(float after, bool shown)
     {
         var rig = new Rig();
         var answers = new List<bool>();
         ADManager.ShowRewardedAd(answers.Add, "shop");
-        rig.host.Advance(3f);
+        rig.host.Advance(2.1f);
         Assert.Equal([true], answers);
-        bool ran = false;
-        ADManager.ShowInterstitialAd("Finish", () => ran = true);
-        Assert.True(ran);
-        Assert.False(rig.manager.isADPlaying);
+        rig.host.Advance(after);
+        ADManager.ShowInterstitialAd("Finish", null);
+        Assert.Equal(shown, rig.manager.isADPlaying);
+        Assert.Equal([true], answers);
     }
 
     [Fact]
@@ -105,7 +116,7 @@ public sealed class AdManagerTests
     }
 
     [Fact]
-    public void Without_fill_nothing_blocks_the_flow_and_loads_retry_with_doubling_delays()
+    public void Without_fill_nothing_blocks_the_flow()
     {
         var rig = new Rig(fill: false);
         bool ran = false;
@@ -115,9 +126,105 @@ public sealed class AdManagerTests
         Assert.True(ran);
         Assert.Equal([false], answers);
         Assert.Equal(["not_available", "not_available"], rig.Results("video_ads_available"));
-        rig.host.Advance(10f);
-        Assert.True(rig.manager.retryAttempt >= 2);
-        Assert.True(rig.manager.retryAttempt <= 4);
+        Assert.False(rig.manager.isADPlaying);
+    }
+
+    [Fact]
+    public void Failed_loads_retry_after_doubling_delays_that_stop_growing_at_a_minute_and_a_fill_resets_them()
+    {
+        var rig = new Rig(fill: false);
+        var failures = new List<double>();
+        rig.ads.adLoadFailed += (format, _) =>
+        {
+            if (format == AdFormat.Interstitial) failures.Add(rig.host.time.realtimeSinceStartup);
+        };
+        rig.host.Advance(420f, 0.05f);
+        // Between two failures: the retry delay, then the load's own 0.2 s. The first failure (2 s
+        // before the next try) came before the watch started.
+        double[] gaps = failures.Zip(failures.Skip(1), (a, b) => b - a - 0.2).ToArray();
+        double[] expected = [4, 8, 16, 32, 64, 64, 64];
+        Assert.True(gaps.Length >= expected.Length);
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(gaps[i], expected[i] - 0.16, expected[i] + 0.16);
+        Assert.All(gaps, g => Assert.True(g < 64.16));
+
+        rig.ads.fill = true;
+        rig.host.Advance(65f, 0.05f);
+        Assert.Equal(0, rig.manager.retryAttempt);
+        ADManager.ShowInterstitialAd("procedure_end", null);
+        Assert.True(rig.manager.isADPlaying);
+    }
+
+    [Fact]
+    public void A_network_with_a_partial_fill_fails_some_loads_and_the_game_still_gets_its_ads()
+    {
+        var host = new EngineHost(new EngineHostOptions { seed = 11 });
+        var ads = new SimulatedAdMediation(host, settings: new SimulatedAdSettings { fillRate = 0.5, loadLatency = 0f });
+        int filled = 0, failed = 0;
+        ads.adLoaded += (_, _) => filled++;
+        ads.adLoadFailed += (_, _) => failed++;
+        for (int i = 0; i < 200; i++)
+        {
+            ads.LoadRewarded("reward");
+            host.AdvanceFrames(1);
+        }
+        Assert.InRange(filled, 70, 130);
+        Assert.Equal(200, filled + failed);
+    }
+
+    [Theory]
+    [InlineData(1, 2f)]
+    [InlineData(5, 32f)]
+    [InlineData(6, 64f)]
+    [InlineData(7, 64f)]
+    [InlineData(int.MaxValue, 64f)]
+    public void The_retry_delay_doubles_up_to_its_ceiling(int attempt, float seconds) =>
+        Assert.Equal(seconds, ADManager.RetryDelay(attempt));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_display_failure_reported_inside_show_resolves_the_callback_and_the_pause_once(bool rewarded)
+    {
+        var host = new EngineHost(new EngineHostOptions { seed = 5 });
+        var service = new FailingShowMediation();
+        var analytics = new MemoryAnalytics();
+        host.SetService<IAdMediation>(service);
+        host.SetService<IAnalytics>(analytics);
+        ADManager manager;
+        using (host.BeginBatch())
+            manager = new GameObject("ADManager").AddComponent(new ADManager { androidInterstitialAdUnitId = "inter", androidRewardedAdUnitId = "reward" });
+        service.Start();
+        host.AdvanceFrames(2);
+
+        var answers = new List<bool>();
+        int runs = 0;
+        if (rewarded) ADManager.ShowRewardedAd(answers.Add, "shop");
+        else ADManager.ShowInterstitialAd("procedure_end", () => runs++);
+        Assert.Equal(1, service.shows);
+        Assert.Equal(rewarded ? new[] { false } : Array.Empty<bool>(), answers);
+        Assert.Equal(rewarded ? 0 : 1, runs);
+        Assert.False(manager.isADPlaying);
+        host.AdvanceFrames(3);
+        Assert.Equal(1f, host.time.timeScale);
+        // No start is reported for an ad that never showed, and a failure sets no gap.
+        Assert.DoesNotContain(analytics.events, e => e.name == "video_ads_started");
+        ADManager.ShowInterstitialAd("Finish", () => runs++);
+        Assert.Equal(2, service.shows);
+        Assert.Equal(rewarded ? 1 : 2, runs);
+        Assert.Equal(rewarded ? new[] { false } : Array.Empty<bool>(), answers);
+        Assert.False(manager.isADPlaying);
+    }
+
+    [Theory]
+    [InlineData(-0.1, 0f, 5f)]
+    [InlineData(1.5, 0f, 5f)]
+    [InlineData(double.NaN, 0f, 5f)]
+    [InlineData(0.5, -1f, 5f)]
+    [InlineData(0.5, 0f, 0f)]
+    public void Settings_out_of_range_are_refused(double fill, float latency, float seconds)
+    {
+        var settings = new SimulatedAdSettings { fillRate = fill, loadLatency = latency, interstitialSeconds = seconds };
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SimulatedAdMediation(new EngineHost(), settings: settings));
     }
 
     [Fact]

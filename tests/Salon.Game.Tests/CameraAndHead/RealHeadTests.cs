@@ -98,17 +98,10 @@ public sealed class RealHeadTests
     public void A_girls_head_shows_the_selected_hat_only(int selected)
     {
         (SessionFixture f, _, HeadAnimator h) = Prepare(male: false, black: false);
-        Settings shipped = f.user.settings;
-        // The session's own copy of the catalogue, so the shipped data stays untouched.
-        f.user.settings = new Settings
-        {
-            skinTextures = shipped.skinTextures,
-            UITools = [.. shipped.UITools.Select(t => t.Clone())],
-        };
-        f.user.settings.UITools.Single(t => t.name == "Hats").currentTool = selected;
+        // The selection lives in the tools screen's run-time tools.
+        f.ui.toolsModule!.GetTool("Hats")!.currentTool = selected;
         h.SetHat();
         Assert.Equal(7, h.headHats.Length);
         for (int i = 0; i < h.headHats.Length; i++) Assert.Equal(i == selected, h.headHats[i].activeSelf);
-        f.user.settings = shipped;
     }
 }

@@ -42,8 +42,10 @@ public sealed class CustomerPortraitTests
         Assert.Equal((Color32)Backdrop, picture.GetPixel32(256, 256));
         Assert.Equal(50f, camera.fieldOfView);
 
-        // Turned to +X, the customer's right is -Z: the camera stands there and looks back along +Z.
-        Vector3 expected = c.transform.position + 1.51f * c.transform.forward + 1.4f * Vector3.UnitY + 2f * c.transform.right;
+        // Turned to +X, the customer's right is -Z: the camera stands there, 2 m from her head and level
+        // with it, and looks back along +Z.
+        Transform head = c.character.bones.First(b => b?.name == "Head")!;
+        Vector3 expected = head.position + 2f * c.transform.right;
         Assert.True(Vector3.Distance(expected, camera.transform.position) < 1e-4f);
         Assert.True(Vector3.Distance(-c.transform.right, camera.transform.forward) < 1e-4f);
         Assert.True(Vector3.Distance(Vector3.UnitY, camera.transform.up) < 1e-4f);

@@ -20,6 +20,7 @@ public sealed class DayStartTests
     private static SessionFixture PressStart(MemoryPreferences? store = null)
     {
         var f = new SessionFixture(store).Start();
+        FakeProcedures.Install(Level.instance).autoFinish = false;
         f.host.Advance(1f);                                     // the black cover fades, the start screen is up
         f.finger.Tap(ScreenOf(f.ui.startModule.startButton));
         return f;
@@ -59,7 +60,8 @@ public sealed class DayStartTests
         Assert.True(f.ui.gameModule.gameObject.activeSelf, "the sit-down ends in the first procedure");
         Assert.False(f.ui.startModule.gameObject.activeSelf);
         Assert.Equal(Follow.PositionMode.None, f.ui.userCamera.positionMode);
-        Assert.True(Vector3.Distance(Level.ChairViewPosition, f.ui.userCamera.transform.localPosition) < 1e-3f);
+        // The camera went to the chair view and from there into the first procedure's own view.
+        Assert.True(Vector3.Distance(FakeFrame.CameraPosition, f.ui.userCamera.transform.localPosition) < 1e-3f);
     }
 
     [Fact]

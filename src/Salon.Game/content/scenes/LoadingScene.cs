@@ -15,17 +15,20 @@ public static class LoadingScene
         Loading loading = go.AddComponent<Loading>();
         loading.loadingSlider = ui.loadingSlider;
         loading.gdpr = ui.gdpr;
+        loading.agreeButton = ui.agreeButton;
         loading.privacyPolicyUrl = config.privacyPolicyUrl;
         ui.agreeButton.onClick.AddListener(loading.AgreeGDPR);
         ui.policyButton.onClick.AddListener(loading.GDPRLinks);
 
         var ads = new GameObject("ADManager");
+        ads.AddComponent<LimitedDataUseInit>();
         ADManager manager = ads.AddComponent<ADManager>();
         manager.enableAds = config.enableAds;
         manager.sdkKey = config.mediationKey;
         manager.androidInterstitialAdUnitId = config.interstitialAdUnitId;
         manager.androidRewardedAdUnitId = config.rewardedAdUnitId;
         manager.androidBannerADUnitId = config.bannerAdUnitId;
+        AdOverlayUiBuilder.Build(manager);
 
         BuildAudio(clips);
     }

@@ -71,6 +71,8 @@ public static class SalonScene
         UpgradesUiBuilder.Build(ui, room, content.upgrades);
         PanelsUiBuilder.Build(ui, config, content.settings, content.settings.debug);
         OfflineEarningsUiBuilder.Build(ui);
+        ToolsUiBuilder.Build(ui);
+        ShopUiBuilder.Build(ui, content.settings.skins, ShopUiBuilder.CounterSpot(room));
         LoadingScene.BuildAudio(clips);
 
         var session = new GameObject("User");

@@ -63,6 +63,7 @@ public static class OfflineEarningsUiBuilder
         Button collect = UiKit.Button(card, "CollectButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(440f, 140f),
             UiColors.teal, UiColors.tealDark, "COLLECT", 70f);
         collect.onClick.AddListener(() => panel.Give(false));
+        panel.collectButton = collect;
 
         group.gameObject.SetActive(false);
         manager.offlineEarnings = panel;

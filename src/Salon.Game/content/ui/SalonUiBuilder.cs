@@ -39,7 +39,7 @@ public static partial class SalonUiBuilder
         RectTransform screens = UiKit.Stretch("Screens", main.transform);
         manager.startModule = BuildStart(screens, icons, onStartPressed, manager);
         manager.gameModule = BuildGame(screens, icons);
-        manager.finishModule = EmptyScreen<UIFinish>("FinishScreen", screens);
+        manager.finishModule = BuildFinish(screens, icons);
         manager.upgradesModule = EmptyScreen<UISalonUpgrades>("UpgradesScreen", screens);
         BuildTopBar(main.rectTransform, icons, manager);
 

@@ -1,0 +1,54 @@
+using Salon.Game.Tests.Tools;
+
+namespace Salon.Game.Tests.Shop;
+
+/// <summary>The demo player's visit to the tools screen and the shop, through the finger only.</summary>
+public sealed class AutoplayShoppingTests
+{
+    private static AutoplayShopping Visit(MetaScene s, float seconds = 40f)
+    {
+        var finger = new AutoplayFinger(s.pointer);
+        var visit = new AutoplayShopping();
+        const float dt = 1f / 60f;
+        for (int i = 0; i < seconds / dt; i++)
+        {
+            bool busy = visit.Drive(finger);
+            finger.Advance(dt);
+            s.host.AdvanceFrames(1, dt);
+            if (!busy && !finger.busy) break;
+        }
+        return visit;
+    }
+
+    [Fact]
+    public void The_demo_selects_an_unlocked_skin_and_buys_one_roll_it_can_pay_for()
+    {
+        var s = new MetaScene(p =>
+        {
+            p.SetString("UnlockedSkins", "Towel,Mint");
+            p.SetInt("Rubies", 500);
+        });
+        AutoplayShopping visit = Visit(s);
+        Assert.True(visit.finished);
+        Assert.Equal("Mint", visit.selectedSkin);
+        Assert.Equal(2, s.tools.GetTool("Pimple Popper")!.currentTool);
+        Assert.Equal("Mint", s.prefs.GetString("SelectedSkins", "?"));
+        Assert.True(visit.bought);
+        Assert.Equal(2, s.shop.categories[0].pages[0].items.Count(i => i.unlocked));
+        Assert.Equal(500 - s.shop.categories[0].pages[0].price[1], s.user.Rubies);
+        Assert.False(s.tools.gameObject.activeSelf || s.shop.gameObject.activeSelf);
+        Assert.True(s.manager.startModule.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Without_rubies_the_demo_only_looks_and_closes_the_shop()
+    {
+        var s = new MetaScene();
+        AutoplayShopping visit = Visit(s);
+        Assert.True(visit.finished);
+        Assert.False(visit.bought);
+        Assert.Equal("Towel", visit.selectedSkin);
+        Assert.Equal(1, s.shop.categories[0].pages[0].items.Count(i => i.unlocked));
+        Assert.False(s.shop.gameObject.activeSelf);
+    }
+}
