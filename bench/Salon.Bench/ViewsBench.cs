@@ -19,7 +19,9 @@ namespace Salon.Bench;
 /// the chair. Each size runs three times from a fresh store; every figure is given as min / median /
 /// max of the three runs. Per view: median and p99 frame time, the slowest frame of the first second
 /// (a screen opening), glyph atlases built after the view's first frame, bytes allocated per frame
-/// once the view is steady, and the render scale it ended at. Needs a display.
+/// once the view is steady (the mean, and the share of frames that allocated at all: a one-off GPU
+/// copy of a new object shows in the first, not the second), and the render scale it ended at.
+/// Needs a display.
 /// </summary>
 public static class ViewsBench
 {
@@ -139,6 +141,7 @@ public static class ViewsBench
             var p99 = new List<double>();
             var opening = new List<double>();
             var bytes = new List<double>();
+            var allocating = new List<double>();
             var atlases = new List<double>();
             var scales = new List<double>();
             foreach (Dictionary<string, ViewFigures> run in runs)
@@ -152,11 +155,12 @@ public static class ViewsBench
                 // Steady: the view's second half, past its opening animations.
                 List<FrameRecord> steady = v.frames.Skip(v.frames.Count / 2).ToList();
                 bytes.Add(steady.Average(f => (double)f.allocatedBytes));
+                allocating.Add(100.0 * steady.Count(f => f.allocatedBytes > 0) / steady.Count);
                 atlases.Add(v.atlasesAfterFirstFrame);
                 scales.Add(v.scale);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {view,-13} p50 {Mmm(p50, "0.0")} ms | p99 {Mmm(p99, "0.0")} ms | slowest in 1st s {Mmm(opening, "0.0")} ms | atlases after 1st frame {Mmm(atlases, "0")} | bytes/steady frame {Mmm(bytes, "0")} | scale {Mmm(scales, "0.00")}"));
+                $"  {view,-13} p50 {Mmm(p50, "0.0")} ms | p99 {Mmm(p99, "0.0")} ms | slowest in 1st s {Mmm(opening, "0.0")} ms | atlases after 1st frame {Mmm(atlases, "0")} | bytes/steady frame {Mmm(bytes, "0")} (frames that allocated {Mmm(allocating, "0")} %) | scale {Mmm(scales, "0.00")}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  peak resident memory of the bench process: {Mmm(peaks, "0")} MB"));
     }
