@@ -1,6 +1,6 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|startup|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|makeup|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|views|startup|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|makeup|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
@@ -9,6 +9,7 @@ if (all || what == "physics") PhysicsBench.Run();
 if (what == "render") RenderBench.Run();
 if (what == "salon") SalonRenderBench.Run();
 if (what == "startup") StartupBench.Run();
+if (what == "views") ViewsBench.Run(args);
 if (what == "art") ArtBench.Run();
 if (what == "blur") BlurBench.Run();
 if (all || what == "day") DayBench.Run();

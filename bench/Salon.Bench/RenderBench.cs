@@ -3,94 +3,107 @@ using System.Globalization;
 using System.Numerics;
 using Salon.Backend;
 using Salon.Backend.Rendering;
+using Salon.Backend.Ui;
 using Salon.Engine;
 using Rl = Raylib_cs;
 
 namespace Salon.Bench;
 
 /// <summary>
-/// Frame time of a scene at 540×960 drawn through the engine's renderer, side by side with a bare
-/// raylib program drawing the same meshes (one DrawMesh per submesh, same shader, no scene, no
-/// sorting, no culling). The ratio is the engine's overhead; the target is 1.15 or less. Also
-/// reports the bytes the engine allocates per steady frame (target 0). Needs a display.
-/// <para><see cref="Run"/> uses a grid of low-poly balls; <see cref="RunScene"/> takes any scene
-/// builder (the salon), and the bare side draws a snapshot of what the engine's render list holds.</para>
+/// Frame time of a scene in the real window, uncapped on both sides (the game's frame rate cap is
+/// ignored, vsync is off) and at full resolution, drawn through the engine (update, scene, UI), side by
+/// side with a bare program that replays what the engine drew (<see cref="BareReplay"/>: the same draws
+/// after culling, shaders, blending, order, 32-bit indices, skinned uploads and UI). The ratio of the
+/// medians is the engine's overhead; the target is 1.10 or less. Also reports the bytes the engine
+/// allocates per steady windowed frame (target 0). Frames alternate engine and bare in one window so
+/// warm-up, clocks and the X server treat both alike; three blocks give min / median / max. Needs a display.
 /// </summary>
 public static class RenderBench
 {
     public sealed record Result(
         string scene, int drawCalls, int trianglesPerFrame,
-        double engineMeanMs, double engineP99Ms,
-        double bareMeanMs, double bareP99Ms,
+        double engineMedianMs, double engineP99Ms,
+        double bareMedianMs, double bareP99Ms,
         double engineBytesPerFrame)
     {
-        public double ratio => bareMeanMs > 0 ? engineMeanMs / bareMeanMs : 0;
+        public double ratio => bareMedianMs > 0 ? engineMedianMs / bareMedianMs : 0;
     }
 
-    private const int Width = 540, Height = 960;
-
     /// <summary>A grid of <paramref name="meshCount"/> low-poly balls (about 180 triangles each) in eight colours.</summary>
-    public static Result Run(int meshCount = 150, int warmupFrames = 60, int frames = 300, TextWriter? output = null) =>
-        RunScene($"{meshCount} low-poly balls", engine => BuildBallGrid(engine, meshCount), warmupFrames, frames, output);
+    public static IReadOnlyList<Result> Run(int meshCount = 150, int warmupFrames = 60, int frames = 300, TextWriter? output = null) =>
+        RunScene($"{meshCount} low-poly balls", engine => BuildBallGrid(engine, meshCount), 540, 960, warmupFrames, frames, output);
 
     /// <summary>
     /// Builds a scene with <paramref name="buildScene"/> (it needs a main camera), lets it run
-    /// <paramref name="warmupFrames"/>, snapshots what it draws for the bare program, then alternates
-    /// engine and bare frames in one window (which goes first flips each frame) so warm-up, clocks
-    /// and the X server treat both alike.
+    /// <paramref name="warmupFrames"/>, records what it draws for the bare program, then runs three
+    /// blocks of <paramref name="frames"/> alternating frames (which side goes first flips each frame).
     /// </summary>
-    public static Result RunScene(string label, Action<EngineHost> buildScene, int warmupFrames = 60, int frames = 300, TextWriter? output = null)
+    public static IReadOnlyList<Result> RunScene(string label, Action<EngineHost> buildScene, int width = 540, int height = 960,
+        int warmupFrames = 120, int frames = 300, TextWriter? output = null)
     {
         output ??= Console.Out;
         if (!DesktopHost.HasDisplay(out string message))
         {
             output.WriteLine(message);
-            return new Result(label, 0, 0, 0, 0, 0, 0, 0);
+            return [];
         }
         var engine = new EngineHost(new EngineHostOptions { seed = 1 });
-        engine.time.targetFrameRate = -1;
         buildScene(engine);
-        using var window = new DesktopHost(engine, new DesktopHostOptions { width = Width, height = Height, resizable = false });
+        using var window = new DesktopHost(engine, new DesktopHostOptions { width = width, height = height, resizable = false, uncapped = true, renderScale = 1f });
+        UiOverlay? ui = null;
+        window.opened += w => ui = UiOverlay.Attach(w);
         window.Open();
         for (int i = 0; i < warmupFrames; i++) window.RunFrame();
-        using var bare = new BareScene(engine, window.renderDevice!);
-        for (int i = 0; i < warmupFrames; i++) bare.DrawFrame();
+        var bare = new BareReplay(window, ui);
+        for (int i = 0; i < warmupFrames / 4; i++) bare.DrawFrame();
 
+        var results = new List<Result>();
         var engineTimes = new double[frames];
         var bareTimes = new double[frames];
-        long bareBytes = 0;
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < frames; f++)
+        for (int block = 0; block < 3; block++)
         {
-            bool engineFirst = (f & 1) == 0;
-            if (engineFirst) engineTimes[f] = TimeEngine(window);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            bare.DrawFrame();
-            bareTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bareBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!engineFirst) engineTimes[f] = TimeEngine(window);
+            long engineBytes = 0;
+            for (int f = 0; f < frames; f++)
+            {
+                bool engineFirst = (f & 1) == 0;
+                if (engineFirst) engineTimes[f] = TimeEngine(window, ref engineBytes);
+                long t0 = Stopwatch.GetTimestamp();
+                bare.DrawFrame();
+                bareTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (!engineFirst) engineTimes[f] = TimeEngine(window, ref engineBytes);
+            }
+            RaylibRenderDevice device = window.renderDevice!;
+            results.Add(new Result(label, device.drawCalls, device.triangles, Median(engineTimes), P99(engineTimes),
+                Median(bareTimes), P99(bareTimes), engineBytes / (double)frames));
         }
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - start - bareBytes) / (double)frames;
-        RaylibRenderDevice device = window.renderDevice!;
-
-        var result = new Result(label, device.drawCalls, device.triangles, Mean(engineTimes), P99(engineTimes), Mean(bareTimes), P99(bareTimes), bytes);
+        Result first = results[0];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render bench: {label}: {result.drawCalls} draws, {result.trianglesPerFrame} triangles/frame at {Width}x{Height}, {frames} frames each, alternating"));
+            $"render bench: {label} at {width}x{height}, uncapped: {first.drawCalls} draws, {first.trianglesPerFrame} triangles/frame (scene and UI); bare program: {bare.drawCount} scene draws, {bare.skinnedMeshes} skinned meshes uploaded per frame, the UI's buffers; 3 blocks of {frames} alternating frames (min / median / max of the blocks)"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  engine renderer : mean {result.engineMeanMs:0.00} ms, median {Median(engineTimes):0.00} ms, p99 {result.engineP99Ms:0.00} ms, {result.engineBytesPerFrame:0.#} bytes allocated/frame"));
+            $"  engine : median {Mmm(results, r => r.engineMedianMs)} ms, p99 {Mmm(results, r => r.engineP99Ms)} ms, {Mmm(results, r => r.engineBytesPerFrame, "0.#")} bytes allocated/frame"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  bare raylib     : mean {result.bareMeanMs:0.00} ms, median {Median(bareTimes):0.00} ms, p99 {result.bareP99Ms:0.00} ms ({bare.drawCount} draws{(bare.skipped > 0 ? $", {bare.skipped} submeshes over 65535 vertices skipped" : "")})"));
+            $"  bare   : median {Mmm(results, r => r.bareMedianMs)} ms, p99 {Mmm(results, r => r.bareP99Ms)} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  ratio engine/bare: {result.ratio:0.000} (target <= 1.15)"));
-        return result;
+            $"  ratio engine/bare (medians): {Mmm(results, r => r.ratio, "0.000")} (target <= 1.10)"));
+        window.RequestQuit();
+        window.RunFrame();
+        return results;
     }
 
-    private static double TimeEngine(DesktopHost window)
+    private static string Mmm(List<Result> results, Func<Result, double> pick, string format = "0.00")
     {
+        double[] v = results.Select(pick).OrderBy(x => x).ToArray();
+        return string.Create(CultureInfo.InvariantCulture, $"{v[0].ToString(format, CultureInfo.InvariantCulture)}/{v[v.Length / 2].ToString(format, CultureInfo.InvariantCulture)}/{v[^1].ToString(format, CultureInfo.InvariantCulture)}");
+    }
+
+    private static double TimeEngine(DesktopHost window, ref long bytes)
+    {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         window.RunFrame();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        return ms;
     }
 
     private static void BuildBallGrid(EngineHost engine, int count)
@@ -120,13 +133,6 @@ public static class RenderBench
         }
     }
 
-    private static double Mean(double[] values)
-    {
-        double sum = 0;
-        foreach (double v in values) sum += v;
-        return values.Length == 0 ? 0 : sum / values.Length;
-    }
-
     private static double Median(double[] values) => Percentile(values, 0.5);
 
     private static double P99(double[] values) => Percentile(values, 0.99);
@@ -137,138 +143,5 @@ public static class RenderBench
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
         return sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * q) - 1, 0, sorted.Length - 1)];
-    }
-
-    /// <summary>
-    /// The bare raylib program: a snapshot of every submesh the engine draws for the main camera
-    /// (vertices as they are now, world matrix, colour, texture), drawn with one DrawMesh each and
-    /// the engine's lit shader, under raylib's own right-handed camera (the picture is mirrored; the
-    /// work is the same).
-    /// </summary>
-    private sealed class BareScene : IDisposable
-    {
-        private readonly Rl.Shader shader;
-        private readonly int colorLoc;
-        private readonly Rl.Camera3D camera;
-        private readonly List<(Rl.Mesh mesh, int material, Matrix4x4 transform, Vector4 colour)> draws = new();
-        private readonly List<Rl.Material> materials = new();
-        private readonly Rl.Color clear;
-
-        public int drawCount => draws.Count;
-        public int skipped { get; }
-
-        public BareScene(EngineHost engine, RaylibRenderDevice device)
-        {
-            shader = Rl.Raylib.LoadShaderFromMemory(ShaderSources.Vertex, "#version 330\n#define LIT\n" + ShaderSources.Fragment);
-            colorLoc = Rl.Raylib.GetShaderLocation(shader, "_Color");
-            Camera view = Camera.main ?? throw new InvalidOperationException("the bench scene has no main camera");
-            LoadLighting(engine, view);
-            Color bg = view.backgroundColor;
-            clear = OverlayCanvas.ToRaylib(bg);
-            Vector3 eye = view.transform.position;
-            camera = new Rl.Camera3D(eye, eye + view.transform.forward, view.transform.up,
-                view.orthographic ? view.orthographicSize * 2f : view.fieldOfView,
-                view.orthographic ? Rl.CameraProjection.Orthographic : Rl.CameraProjection.Perspective);
-
-            var meshCache = new Dictionary<(Mesh, int), Rl.Mesh?>();
-            var materialCache = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
-            IReadOnlyList<Renderer> renderers = RenderList.Of(engine).renderers;
-            int skippedCount = 0;
-            for (int r = 0; r < renderers.Count; r++)
-            {
-                Renderer renderer = renderers[r];
-                if (!view.cullingMask.Contains(renderer.gameObject.layer)) continue;
-                renderer.PrepareForRender(view);
-                Mesh? mesh = renderer.GetRenderMesh();
-                if (mesh is null) continue;
-                Matrix4x4 world = Matrix4x4.Transpose(renderer.GetRenderMatrix());
-                Material?[] slots = renderer.sharedMaterials;
-                for (int s = 0; s < Math.Min(slots.Length, mesh.subMeshCount); s++)
-                {
-                    if (slots[s] is not { } material) continue;
-                    if (!meshCache.TryGetValue((mesh, s), out Rl.Mesh? uploaded))
-                    {
-                        uploaded = ToRaylib(mesh, s);
-                        meshCache[(mesh, s)] = uploaded;
-                    }
-                    if (uploaded is not { } m) { skippedCount++; continue; }
-                    if (!materialCache.TryGetValue(material, out int slot))
-                    {
-                        Rl.Material rl = Rl.Raylib.LoadMaterialDefault();
-                        rl.Shader = shader;
-                        if (material.mainTexture is { } tex) Rl.Raylib.SetMaterialTexture(ref rl, Rl.MaterialMapIndex.Albedo, device.GetTexture(tex));
-                        slot = materials.Count;
-                        materials.Add(rl);
-                        materialCache[material] = slot;
-                    }
-                    draws.Add((m, slot, world, material.color.ToVector4()));
-                }
-            }
-            skipped = skippedCount;
-        }
-
-        public void DrawFrame()
-        {
-            Rl.Raylib.BeginDrawing();
-            Rl.Raylib.ClearBackground(clear);
-            Rl.Raylib.BeginMode3D(camera);
-            for (int i = 0; i < draws.Count; i++)
-            {
-                (Rl.Mesh mesh, int material, Matrix4x4 transform, Vector4 colour) = draws[i];
-                Rl.Raylib.SetShaderValue(shader, colorLoc, colour, Rl.ShaderUniformDataType.Vec4);
-                Rl.Raylib.DrawMesh(mesh, materials[material], transform);
-            }
-            Rl.Raylib.EndMode3D();
-            Rl.Raylib.EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            var seen = new HashSet<uint>();
-            foreach ((Rl.Mesh mesh, _, _, _) in draws)
-            {
-                if (seen.Add(mesh.VaoId)) Rl.Raylib.UnloadMesh(mesh);
-            }
-            Rl.Raylib.UnloadShader(shader);
-        }
-
-        private void LoadLighting(EngineHost engine, Camera view)
-        {
-            RenderSettings settings = RenderSettings.Of(engine);
-            Light? key = RenderList.Of(engine).mainLight;
-            Vector3 direction = key is null ? Vector3.UnitY : -key.direction;
-            Vector3 colour = key is null ? Vector3.Zero : new Vector3(key.color.r, key.color.g, key.color.b) * key.intensity;
-            SetVec3("lightDirection", direction);
-            SetVec3("lightColor", colour);
-            SetVec3("ambientSky", new Vector3(settings.ambientLight.r, settings.ambientLight.g, settings.ambientLight.b) * settings.ambientIntensity);
-            SetVec3("ambientGround", new Vector3(settings.ambientGroundColor.r, settings.ambientGroundColor.g, settings.ambientGroundColor.b) * settings.ambientIntensity);
-            SetVec3("viewPosition", view.transform.position);
-            Rl.Raylib.SetShaderValue(shader, Rl.Raylib.GetShaderLocation(shader, "rimStrength"), settings.rimStrength, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValue(shader, Rl.Raylib.GetShaderLocation(shader, "_SpecColor"), new Vector4(0.18f, 0.18f, 0.18f, 1f), Rl.ShaderUniformDataType.Vec4);
-            Rl.Raylib.SetShaderValue(shader, Rl.Raylib.GetShaderLocation(shader, "_Shininess"), 0.25f, Rl.ShaderUniformDataType.Float);
-        }
-
-        private void SetVec3(string name, Vector3 v) =>
-            Rl.Raylib.SetShaderValue(shader, Rl.Raylib.GetShaderLocation(shader, name), v, Rl.ShaderUniformDataType.Vec3);
-
-        /// <summary>One submesh as an uploaded raylib mesh, or null when it has more vertices than 16-bit indices reach.</summary>
-        private static Rl.Mesh? ToRaylib(Mesh source, int submesh)
-        {
-            if (source.vertexCount > ushort.MaxValue) return null;
-            int[] all = source.GetIndexBuffer();
-            SubMeshDescriptor range = source.GetSubMesh(submesh);
-            var mesh = new Rl.Mesh(source.vertexCount, range.indexCount / 3);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocIndices();
-            source.vertices.CopyTo(mesh.VerticesAs<Vector3>());
-            if (source.hasNormals) source.normals.CopyTo(mesh.NormalsAs<Vector3>());
-            if (source.hasUV) source.uv.CopyTo(mesh.TexCoordsAs<Vector2>());
-            Span<ushort> indices = mesh.IndicesAs<ushort>();
-            for (int i = 0; i < range.indexCount; i++) indices[i] = (ushort)all[range.indexStart + i];
-            Rl.Raylib.UploadMesh(ref mesh, false);
-            return mesh;
-        }
     }
 }

@@ -5,7 +5,7 @@ namespace Salon.Bench;
 /// <summary>
 /// Starts the real game in a window (needs a display) with a fresh data folder, lets it run a few
 /// seconds, and reports what it logged: cold start to the first frame and to the salon, and the peak
-/// resident memory.
+/// resident memory; once at the default 540×960 and once at 1080×1920.
 /// </summary>
 public static class StartupBench
 {
@@ -16,13 +16,22 @@ public static class StartupBench
             Console.WriteLine("startup: skipped (no display)");
             return;
         }
+        foreach (string size in new[] { "540x960", "1080x1920" })
+        {
+            Console.WriteLine("window " + size + ":");
+            RunOnce(size);
+        }
+    }
+
+    private static void RunOnce(string size)
+    {
         string app = Path.Combine(AppContext.BaseDirectory, "salon-day.dll");
         string data = Path.Combine(Path.GetTempPath(), "salon-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         // Consent already given, so the loading scene goes straight on to the salon.
         File.WriteAllText(Path.Combine(data, "ads-consent"), "agreed\n");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string a in new[] { app, "--data-dir", data, "--quit-after", "7" }) info.ArgumentList.Add(a);
+        foreach (string a in new[] { app, "--data-dir", data, "--window-size", size, "--quit-after", "10" }) info.ArgumentList.Add(a);
         using Process p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();

@@ -42,6 +42,10 @@ internal sealed class AppOptions
           --quit-after SECONDS      quit cleanly after SECONDS
           --window-size WxH         window size (default 540x960)
           --fullscreen              start in full screen
+          --frame-log FILE          write one CSV line of timings per frame to FILE
+          --frame-readout           start with the F3 frame read-out showing
+          --render-scale S          draw the 3D view at S (0.5-1) of the window's resolution
+          --uncapped                draw as fast as possible, ignoring the 60 fps cap (measuring)
           --gallery                 show every model and variant in turn
           --contact-sheet PATH      with --gallery: one pass, write a contact sheet PNG, quit
           --gallery-shots DIR       with --gallery: one pass, write a PNG per stop into DIR, quit

@@ -109,6 +109,7 @@ AppLifecycle.Of(host).quitting += () => prefs.Save();
 
 if (options.headless) return HeadlessRun.Run(host, options, window.quitAfterSeconds, log);
 
+window.screenName ??= () => ScreenNames.Current(host);
 int exitCode = 0;
 using var desktop = new DesktopHost(host, window);
 RaylibAudioDevice? audio = null;

@@ -6,7 +6,7 @@ namespace Salon.Backend;
 /// Reads the window's command-line switches into <see cref="DesktopHostOptions"/>:
 /// <c>--screenshot PATH</c> (repeatable) with <c>--screenshot-at SECONDS</c> for the screenshot
 /// named just before it, <c>--quit-after SECONDS</c>, <c>--window-size WIDTHxHEIGHT</c>,
-/// <c>--fullscreen</c>. Everything else is left for the caller in <c>rest</c>.
+/// <c>--fullscreen</c>, <c>--frame-log FILE</c>, <c>--frame-readout</c>, <c>--uncapped</c>, <c>--render-scale S</c>. Everything else is left for the caller in <c>rest</c>.
 /// </summary>
 public static class DesktopArguments
 {
@@ -46,6 +46,23 @@ public static class DesktopArguments
                 }
                 case "--fullscreen":
                     options.fullscreen = true;
+                    break;
+                case "--frame-log":
+                    options.frameLogPath = Value(args, ref i, a);
+                    break;
+                case "--render-scale":
+                {
+                    string v = Value(args, ref i, a);
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !(scale >= 0.5f && scale <= 1f))
+                        throw new FormatException($"--render-scale expects a number from 0.5 to 1, got '{v}'");
+                    options.renderScale = scale;
+                    break;
+                }
+                case "--frame-readout":
+                    options.showFrameReadout = true;
+                    break;
+                case "--uncapped":
+                    options.uncapped = true;
                     break;
                 default:
                     rest.Add(a);

@@ -128,6 +128,7 @@ public sealed partial class DesktopHost : IScreen, IDisposable
         clock.Restart();
         lastTicks = clock.ElapsedTicks;
         opened?.Invoke(this);
+        OpenFrameDiagnostics();
     }
 
     /// <summary>Opens the window if needed and runs frames until the game quits.</summary>
@@ -149,19 +150,25 @@ public sealed partial class DesktopHost : IScreen, IDisposable
         long now = clock.ElapsedTicks;
         float dt = engine.time.frameCount == 0 ? 1f / 60f : (float)((now - lastTicks) / (double)Stopwatch.Frequency);
         lastTicks = now;
+        MarkFrameStart(now);
 
         HandleKeys();
+        HandleFrameKeys();
         TrackFocus();
         ApplyFrameRate();
         UpdateDisplay();
 
+        MarkUpdateStart();
         engine.Frame(dt);
 
+        MarkRenderStart();
         Rl.Raylib.BeginDrawing();
         renderDevice!.RenderFrame(engine);
         frameDrawn?.Invoke(this);
         TakeDueScreenshots();
         Rl.Raylib.EndDrawing();
+        MarkRenderEnd();
+        FinishFrame();
 
         if (options.quitAfterSeconds is { } limit && secondsSinceOpen >= limit) quitRequested = true;
         if (Rl.Raylib.WindowShouldClose()) quitRequested = true;
@@ -211,6 +218,7 @@ public sealed partial class DesktopHost : IScreen, IDisposable
     {
         if (engine.TryGetService(out IRenderDevice current) && ReferenceEquals(current, renderDevice))
             engine.SetService<IRenderDevice>(new NullRenderDevice());
+        CloseFrameDiagnostics();
         renderDevice?.Dispose();
         renderDevice = null;
         ReleaseWindowGuard();
@@ -245,7 +253,7 @@ public sealed partial class DesktopHost : IScreen, IDisposable
         int target = engine.time.targetFrameRate;
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
-        Rl.Raylib.SetTargetFPS(target > 0 ? target : 0);
+        ApplyFramePacing(target);
     }
 
     private void UpdateDisplay()

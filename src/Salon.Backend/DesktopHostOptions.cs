@@ -26,6 +26,24 @@ public sealed class DesktopHostOptions
     /// <summary>Quit cleanly (raising the quit notification) after this many seconds of real time.</summary>
     public float? quitAfterSeconds { get; set; }
 
+    /// <summary>Write one CSV line per frame to this file (<c>--frame-log FILE</c>).</summary>
+    public string? frameLogPath { get; set; }
+
+    /// <summary>Open with the F3 frame read-out showing.</summary>
+    public bool showFrameReadout { get; set; }
+
+    /// <summary>Ignore the game's frame rate cap and draw as fast as the machine can (<c>--uncapped</c>; measuring).</summary>
+    public bool uncapped { get; set; }
+
+    /// <summary>
+    /// Draw the 3D view at this fixed share of the window's resolution for this run, whatever the
+    /// settings say (<c>--render-scale S</c>, 0.5 to 1; measuring and comparing). Null follows the settings.
+    /// </summary>
+    public float? renderScale { get; set; }
+
+    /// <summary>Names the screen shown, for the frame log (the game's own screens; null leaves it empty).</summary>
+    public Func<string>? screenName { get; set; }
+
     /// <summary>raylib's own log lines at warning level and above only.</summary>
     public bool quietNativeLog { get; set; } = true;
 }

@@ -20,13 +20,43 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public static RaylibAudioDevice? TryOpen(ILogger log)
     {
+        // What the rest of the process (start-up compiling, the collector) uses anyway, so only the
+        // mixer's own share is held against the output.
+        double baseline = ProcessLoad();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             log.LogWarningLine("no audio output could be opened; the game runs silent");
             return null;
         }
+        double busy = Math.Max(0, ProcessLoad() - baseline);
+        if (busy > RunawayLoad)
+        {
+            // An output that takes samples as fast as they come (a null sink with no clock) keeps the
+            // mixing thread spinning on a whole core, for sound nobody hears.
+            Raylib.CloseAudioDevice();
+            log.LogWarningLine($"the audio output does not keep time (the mixer took {busy:P0} of a core while idle); the game runs silent");
+            return null;
+        }
         return new RaylibAudioDevice();
+    }
+
+    /// <summary>Share of a core the idle mixer above which the output is taken for one without a clock.</summary>
+    public const double RunawayLoad = 0.6;
+
+    /// <summary>
+    /// Share of one core the process used while this thread slept a moment. With the output open and
+    /// silent, a real output paces the mixer and adds next to nothing.
+    /// </summary>
+    private static double ProcessLoad()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        TimeSpan cpu0 = self.TotalProcessorTime;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Thread.Sleep(80);
+        self.Refresh();
+        double wall = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        return wall <= 0 ? 0 : (self.TotalProcessorTime - cpu0).TotalSeconds / wall;
     }
 
     public bool isAudible => !disposed;

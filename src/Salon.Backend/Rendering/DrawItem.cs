@@ -7,6 +7,7 @@ namespace Salon.Backend.Rendering;
 internal struct DrawItem
 {
     public GpuMesh mesh;
+    public Mesh source;
     public Material material;
     public Matrix4x4 world;
     public int indexStart, indexCount;

@@ -10,5 +10,9 @@ internal sealed class GpuMesh
     public uint version;
     public uint topologyVersion;
     public uint indexVersion;
+    public uint positionsVersion, normalsVersion, uvVersion, colorsVersion;
+
+    /// <summary>Channel buffers refreshed by the last update (for tests of partial uploads).</summary>
+    public Salon.Engine.MeshStreams lastUploaded;
     public bool dynamic;
 }

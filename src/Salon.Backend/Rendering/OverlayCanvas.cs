@@ -32,6 +32,18 @@ public sealed class OverlayCanvas
     public int width { get; private set; }
     public int height { get; private set; }
 
+    /// <summary>The GL entry points raylib's layer lacks (indexed draws with 32-bit indices).</summary>
+    internal GlApi gl => device.glApi;
+
+    /// <summary>Draw calls of the whole frame so far (scene and overlays).</summary>
+    public int drawCalls => device.drawCalls;
+
+    /// <summary>Counts a draw call of an overlay in the frame's figures.</summary>
+    public void CountDraw(int triangles) => device.CountDraw(triangles);
+
+    /// <summary>Counts an upload an overlay made itself (a font atlas) in the frame's figures.</summary>
+    public void CountUpload() => device.CountUpload();
+
     /// <summary>The GPU texture of an engine texture (uploading what changed).</summary>
     public Rl.Texture2D GetTexture(Texture2D texture) => device.GetTexture(texture);
 
@@ -68,6 +80,7 @@ public sealed class OverlayCanvas
             }
             Rl.Rlgl.End();
             Rl.Rlgl.SetTexture(0);
+            device.CountDraw((end - start) / 3);
         }
     }
 

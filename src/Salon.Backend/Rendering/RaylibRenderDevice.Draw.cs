@@ -162,6 +162,7 @@ public sealed unsafe partial class RaylibRenderDevice
                 var item = new DrawItem
                 {
                     mesh = gpu,
+                    source = mesh,
                     material = material,
                     world = world,
                     indexStart = range.indexStart,
@@ -265,6 +266,7 @@ public sealed unsafe partial class RaylibRenderDevice
 
         Rl.Rlgl.EnableVertexArray(item.mesh.vao);
         gl.DrawTriangles(item.indexStart, item.indexCount);
+        if (capture is not null) Capture(ref item, program, world, inverse);
         drawCalls++;
         triangles += item.indexCount / 3;
     }

@@ -118,6 +118,7 @@ public sealed unsafe partial class RaylibRenderDevice
             gpu.width = texture.width;
             gpu.height = texture.height;
             gpu.version = texture.version;
+            uploads++;
             gpu.wrap = (TextureWrapMode)(-1);
             texture.TakeDirtyRect();
             texture.deviceResource = gpu;
@@ -133,6 +134,7 @@ public sealed unsafe partial class RaylibRenderDevice
                 fixed (Color32* p = &pixels[rect.y * texture.width + rect.x])
                     Rl.Rlgl.UpdateTexture(gpu.id, rect.x, rect.y, rect.width, rect.height, Rl.PixelFormat.UncompressedR8G8B8A8, p);
                 gl.PixelStore(GlApi.UnpackRowLength, 0);
+                uploads++;
             }
             gpu.version = texture.version;
         }
@@ -149,6 +151,9 @@ public sealed unsafe partial class RaylibRenderDevice
         }
         return gpu;
     }
+
+    /// <summary>The channels the last upload of <paramref name="mesh"/> sent (None before its first draw).</summary>
+    internal static MeshStreams LastUploadedStreams(Mesh mesh) => mesh.deviceResource is GpuMesh gpu ? gpu.lastUploaded : MeshStreams.None;
 
     /// <summary>The GPU copy of a mesh, created or refreshed when the mesh's version moved.</summary>
     private GpuMesh EnsureMesh(Mesh mesh)
@@ -167,6 +172,7 @@ public sealed unsafe partial class RaylibRenderDevice
                 UnloadMesh(gpu);
             }
             CreateBuffers(mesh, gpu);
+            gpu.lastUploaded = MeshStreams.All;
             mesh.deviceResource = gpu;
         }
         else
@@ -175,6 +181,11 @@ public sealed unsafe partial class RaylibRenderDevice
         }
         gpu.version = mesh.version;
         gpu.topologyVersion = mesh.topologyVersion;
+        gpu.positionsVersion = mesh.positionsVersion;
+        gpu.normalsVersion = mesh.normalsVersion;
+        gpu.uvVersion = mesh.uvVersion;
+        gpu.colorsVersion = mesh.colorsVersion;
+        uploads++;
         return gpu;
     }
 
@@ -200,10 +211,29 @@ public sealed unsafe partial class RaylibRenderDevice
     private void UpdateBuffers(Mesh mesh, GpuMesh gpu)
     {
         int n = mesh.vertexCount;
-        fixed (Vector3* p = mesh.vertices) Rl.Rlgl.UpdateVertexBuffer(gpu.positions, p, n * sizeof(Vector3), 0);
-        if (mesh.hasNormals) fixed (Vector3* p = mesh.normals) Rl.Rlgl.UpdateVertexBuffer(gpu.normals, p, n * sizeof(Vector3), 0);
-        if (mesh.hasUV) fixed (Vector2* p = mesh.uv) Rl.Rlgl.UpdateVertexBuffer(gpu.uvs, p, n * sizeof(Vector2), 0);
-        if (mesh.hasColors) fixed (Color32* p = mesh.colors32) Rl.Rlgl.UpdateVertexBuffer(gpu.colors, p, n * sizeof(Color32), 0);
+        // Only the channels that changed: skinning rewrites positions and normals, never UVs or colours.
+        MeshStreams sent = MeshStreams.None;
+        if (gpu.positionsVersion != mesh.positionsVersion)
+        {
+            fixed (Vector3* p = mesh.vertices) Rl.Rlgl.UpdateVertexBuffer(gpu.positions, p, n * sizeof(Vector3), 0);
+            sent |= MeshStreams.Positions;
+        }
+        if (mesh.hasNormals && gpu.normalsVersion != mesh.normalsVersion)
+        {
+            fixed (Vector3* p = mesh.normals) Rl.Rlgl.UpdateVertexBuffer(gpu.normals, p, n * sizeof(Vector3), 0);
+            sent |= MeshStreams.Normals;
+        }
+        if (mesh.hasUV && gpu.uvVersion != mesh.uvVersion)
+        {
+            fixed (Vector2* p = mesh.uv) Rl.Rlgl.UpdateVertexBuffer(gpu.uvs, p, n * sizeof(Vector2), 0);
+            sent |= MeshStreams.UVs;
+        }
+        if (mesh.hasColors && gpu.colorsVersion != mesh.colorsVersion)
+        {
+            fixed (Color32* p = mesh.colors32) Rl.Rlgl.UpdateVertexBuffer(gpu.colors, p, n * sizeof(Color32), 0);
+            sent |= MeshStreams.Colors;
+        }
+        gpu.lastUploaded = sent;
         if (gpu.indexVersion != mesh.indexVersion)
         {
             // Same index array, new contents (generated geometry): refill the buffer in place.

@@ -38,6 +38,27 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>Triangles submitted in the last frame (all cameras).</summary>
     public int triangles { get; private set; }
 
+    /// <summary>Texture and mesh uploads (new or refreshed GPU copies, font atlases) in the last frame.</summary>
+    public int uploads { get; private set; }
+
+    /// <summary>
+    /// Share of the window's resolution the 3D scene is drawn at (1 = every pixel); the UI is always
+    /// drawn at the window's resolution.
+    /// </summary>
+    public float renderScale { get; set; } = 1f;
+
+    internal GlApi glApi => gl;
+
+    /// <summary>Counts a draw call of the overlays (the UI) in this frame's figures.</summary>
+    internal void CountDraw(int drawnTriangles)
+    {
+        drawCalls++;
+        triangles += drawnTriangles;
+    }
+
+    /// <summary>Counts an upload made outside the device (a font atlas) in this frame's figures.</summary>
+    internal void CountUpload() => uploads++;
+
     /// <summary>Adds a pass drawn over the 3D scene each frame, in the order added (the UI).</summary>
     public void AddOverlay(IOverlayRenderer overlay)
     {
@@ -51,12 +72,15 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         frameIndex++;
         drawCalls = 0;
         triangles = 0;
+        uploads = 0;
         int width = Rl.Raylib.GetRenderWidth(), height = Rl.Raylib.GetRenderHeight();
         RenderList list = RenderList.Of(host);
         list.GetCamerasInOrder(cameraOrder);
 
         // Off-screen cameras first, so anything on screen can show what they drew.
         bool screenCleared = false;
+        int sceneWidth = width, sceneHeight = height;
+        bool scaled = BeginScaledScene(width, height, ref sceneWidth, ref sceneHeight);
         for (int i = 0; i < cameraOrder.Count; i++)
         {
             if (cameraOrder[i].targetTexture is not null) RenderCamera(cameraOrder[i]);
@@ -70,9 +94,10 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
                 Rl.Raylib.ClearBackground(Rl.Color.Black);
             }
             screenCleared = true;
-            DrawCamera(camera, width, height);
+            DrawCamera(camera, sceneWidth, sceneHeight);
         }
         if (!screenCleared) Rl.Raylib.ClearBackground(Rl.Color.Black);
+        if (scaled) EndScaledScene(width, height);
 
         if (overlays.Count > 0)
         {
@@ -105,6 +130,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         disposed = true;
         foreach (ShaderProgram? p in programs) p?.Unload();
         ReleaseAll();
+        ReleaseSceneTarget();
         Rl.Rlgl.UnloadTexture(whiteTexture);
         Rl.Rlgl.UnloadTexture(blackTexture);
         whiteTexture = blackTexture = 0;

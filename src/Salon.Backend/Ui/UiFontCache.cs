@@ -4,125 +4,125 @@ using EngineFont = Salon.Engine.UI.Font;
 namespace Salon.Backend.Ui;
 
 /// <summary>
-/// Glyph atlases of the UI fonts, rasterised at the pixel sizes text has on screen (sizes are
-/// rounded into buckets so a fade or a window resize does not make a new atlas every frame), so
-/// letters stay crisp at every size. Each font starts with Latin-1 and the common punctuation;
-/// characters outside it that the font has (a name typed with other letters) are added when first
-/// drawn, and that font's atlases are rebuilt. Beyond <see cref="MaxAtlases"/> the atlas used
-/// longest ago is released, but never one drawn in the current frame (a screen showing many sizes
-/// keeps them all rather than rebuilding atlases every frame).
+/// Glyph atlases of the UI fonts at a small fixed set of pixel sizes (<see cref="Sizes"/>, each about
+/// a fifth to a third larger than the one before). Text of any size is drawn, scaled down a little, from the
+/// smallest atlas at least as large, so text that animates its size (a pop-in, a pulsing button)
+/// never makes an atlas of its own; a font's whole set is built the first time the font is drawn.
+/// Each font starts with Latin-1 and the common punctuation; characters outside it that the font
+/// has (a name typed with other letters) are added when first drawn, and that font's atlases are
+/// rebuilt once, from the next frame on.
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
-    public const int MaxAtlases = 16;
+    /// <summary>The atlas sizes, in pixels. Larger text is drawn from the last, scaled up.</summary>
+    public static readonly int[] Sizes = [12, 16, 20, 24, 30, 36, 44, 54, 66, 80, 100, 128];
 
-    /// <summary>Largest size rasterised; bigger text is drawn from this atlas, scaled.</summary>
-    public const int MaxAtlasSize = 128;
+    private readonly Dictionary<EngineFont, FontAtlases> fonts = new(ReferenceEqualityComparer.Instance);
 
-    private readonly Dictionary<(EngineFont font, int size), Atlas> atlases = new();
-    private readonly Dictionary<EngineFont, Charset> charsets = new();
-    private long frame;
-
-    private sealed class Atlas
-    {
-        public Rl.Font font;
-        public int charsetVersion;
-        public long lastUsed;
-    }
-
-    private sealed class Charset
+    private sealed class FontAtlases
     {
         public readonly HashSet<int> set = new();
         public int[] codepoints = [];
-        public int version;
+        public bool charsetChanged;
+        public Rl.Font[] atlases = [];
     }
 
-    public void BeginFrame() => frame++;
+    /// <summary>Atlases built so far (each size of each font, and rebuilds): for the frame figures and tests.</summary>
+    public int atlasesBuilt { get; private set; }
 
-    /// <summary>Snaps a pixel size to the size an atlas is made at.</summary>
-    public static int Bucket(float pixelSize)
+    /// <summary>Changes whenever any atlas is built or rebuilt (cached glyph quads then need redoing).</summary>
+    public int version { get; private set; }
+
+    /// <summary>Index into <see cref="Sizes"/> of the atlas text of <paramref name="pixelSize"/> is drawn from.</summary>
+    public static int SizeIndex(float pixelSize)
     {
-        int px = (int)MathF.Round(pixelSize);
-        if (px <= 8) return 8;
-        if (px <= 64) return px;
-        if (px <= 96) return (px + 1) / 2 * 2;
-        return Math.Min(MaxAtlasSize, (px + 2) / 4 * 4);
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= pixelSize - 0.25f) return i;
+        return Sizes.Length - 1;
     }
 
-    /// <summary>Makes sure <paramref name="codepoint"/> will be in the font's atlases (from the next use on).</summary>
+    /// <summary>Makes sure <paramref name="codepoint"/> will be in the font's atlases (rebuilt at the next <see cref="BeginFrame"/>).</summary>
     public void Require(EngineFont font, int codepoint)
     {
-        Charset cs = CharsetOf(font);
-        if (cs.set.Contains(codepoint) || !font.HasCharacter(codepoint)) return;
-        cs.set.Add(codepoint);
-        cs.codepoints = [.. cs.set];
-        cs.version++;
+        FontAtlases f = Of(font);
+        if (f.set.Contains(codepoint) || !font.HasCharacter(codepoint)) return;
+        f.set.Add(codepoint);
+        f.charsetChanged = true;
     }
 
-    /// <summary>The atlas for <paramref name="font"/> near <paramref name="pixelSize"/>.</summary>
+    /// <summary>Rebuilds the atlases of fonts that gained characters in the last frame.</summary>
+    public void BeginFrame()
+    {
+        foreach (KeyValuePair<EngineFont, FontAtlases> pair in fonts)
+        {
+            FontAtlases f = pair.Value;
+            if (!f.charsetChanged) continue;
+            f.charsetChanged = false;
+            f.codepoints = [.. f.set];
+            if (f.atlases.Length > 0) Build(pair.Key, f);
+        }
+    }
+
+    /// <summary>The atlas <paramref name="pixelSize"/> text of <paramref name="font"/> is drawn from.</summary>
     public Rl.Font Get(EngineFont font, float pixelSize)
     {
         if (font.data is null) return Rl.Raylib.GetFontDefault();
-        int size = Bucket(pixelSize);
-        Charset cs = CharsetOf(font);
-        if (atlases.TryGetValue((font, size), out Atlas? atlas))
+        FontAtlases f = Of(font);
+        if (f.atlases.Length == 0)
         {
-            if (atlas.charsetVersion != cs.version)
-            {
-                Rl.Raylib.UnloadFont(atlas.font);
-                atlas.font = Load(font, size, cs);
-                atlas.charsetVersion = cs.version;
-            }
-            atlas.lastUsed = frame;
-            return atlas.font;
+            f.codepoints = [.. f.set];
+            f.charsetChanged = false;
+            Build(font, f);
         }
-        if (atlases.Count >= MaxAtlases) EvictOldest();
-        atlas = new Atlas { font = Load(font, size, cs), charsetVersion = cs.version, lastUsed = frame };
-        atlases[(font, size)] = atlas;
-        return atlas.font;
+        return f.atlases[SizeIndex(pixelSize)];
     }
 
-    private Charset CharsetOf(EngineFont font)
+    private FontAtlases Of(EngineFont font)
     {
-        if (charsets.TryGetValue(font, out Charset? cs)) return cs;
-        cs = new Charset();
-        for (int c = 32; c < 127; c++) cs.set.Add(c);
+        if (fonts.TryGetValue(font, out FontAtlases? f)) return f;
+        f = new FontAtlases();
+        for (int c = 32; c < 127; c++) f.set.Add(c);
         for (int c = 160; c < 256; c++)
-            if (font.HasCharacter(c)) cs.set.Add(c);
+            if (font.HasCharacter(c)) f.set.Add(c);
         foreach (int c in (ReadOnlySpan<int>)[0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2013, 0x2014])
-            if (font.HasCharacter(c)) cs.set.Add(c);
-        cs.codepoints = [.. cs.set];
-        charsets[font] = cs;
-        return cs;
+            if (font.HasCharacter(c)) f.set.Add(c);
+        fonts[font] = f;
+        return f;
     }
 
-    private static Rl.Font Load(EngineFont font, int size, Charset cs)
+    private void Build(EngineFont font, FontAtlases f)
     {
-        Rl.Font loaded = Rl.Raylib.LoadFontFromMemory(".ttf", font.data!, size, cs.codepoints, cs.codepoints.Length);
-        Rl.Raylib.SetTextureFilter(loaded.Texture, Rl.TextureFilter.Bilinear);
-        return loaded;
-    }
-
-    private void EvictOldest()
-    {
-        (EngineFont, int) oldest = default;
-        long best = long.MaxValue;
-        foreach (KeyValuePair<(EngineFont, int), Atlas> pair in atlases)
+        foreach (Rl.Font old in f.atlases) Rl.Raylib.UnloadFont(old);
+        var built = new Rl.Font[Sizes.Length];
+        for (int i = 0; i < Sizes.Length; i++)
         {
-            if (pair.Value.lastUsed < best)
-            {
-                best = pair.Value.lastUsed;
-                oldest = pair.Key;
-            }
+            built[i] = Rl.Raylib.LoadFontFromMemory(".ttf", font.data!, Sizes[i], f.codepoints, f.codepoints.Length);
+            Rl.Raylib.SetTextureFilter(built[i].Texture, Rl.TextureFilter.Bilinear);
+            DropGlyphImages(built[i]);
+            atlasesBuilt++;
         }
-        if (best >= frame) return;
-        Rl.Raylib.UnloadFont(atlases[oldest].font);
-        atlases.Remove(oldest);
+        f.atlases = built;
+        version++;
+    }
+
+    /// <summary>
+    /// The loader keeps a CPU copy of every glyph beside the atlas texture; text is only ever drawn
+    /// from the texture, so the copies go (megabytes at the larger sizes).
+    /// </summary>
+    private static unsafe void DropGlyphImages(Rl.Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Rl.Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
     }
 
     public void Dispose()
     {
-        foreach (Atlas a in atlases.Values) Rl.Raylib.UnloadFont(a.font);
-        atlases.Clear();
+        foreach (FontAtlases f in fonts.Values)
+            foreach (Rl.Font a in f.atlases) Rl.Raylib.UnloadFont(a);
+        fonts.Clear();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Salon.Backend.Rendering;
 using Salon.Engine;
 using Salon.Engine.Platform;
@@ -9,24 +8,40 @@ using Rl = Raylib_cs;
 namespace Salon.Backend.Ui;
 
 /// <summary>
-/// Draws the engine's UI over the 3D view: every root canvas's draw list, bottom canvas first.
-/// Shapes are submitted as textured triangles through raylib's batcher (plain colour uses its white
-/// texture), masked runs as scissor rectangles, and text from glyph atlases rasterised at the pixel
-/// size the text has on screen. Unrotated glyphs are placed on whole pixels, so they stay sharp.
+/// Draws the engine's UI over the 3D view: every root canvas's draw list, bottom canvas first, each
+/// from its own cached vertex and index buffers (<see cref="UiListBuffer"/>), which are rebuilt and
+/// uploaded only when the canvas changed. Shapes and glyph quads sharing a texture and a clip
+/// rectangle draw in one call; text comes from a fixed set of glyph atlas sizes
+/// (<see cref="UiFontCache"/>), and unrotated glyphs sit on whole pixels, so they stay sharp.
 /// <para>Set-up, once the window is open: <c>window.opened += w => UiOverlay.Attach(w);</c> — it registers
 /// the overlay with the render device and makes the mouse and keyboard the engine's pointer and
 /// text input.</para>
 /// </summary>
-public sealed class UiOverlay : IOverlayRenderer, IDisposable
+public sealed unsafe class UiOverlay : IOverlayRenderer, IDisposable
 {
+    private const int SweepEveryFrames = 300;
+
     private readonly EngineHost host;
     private readonly List<UIDrawList> lists = new(4);
     private readonly UiFontCache fonts = new();
+    private readonly Dictionary<UIDrawList, UiListBuffer> buffers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UIDrawList> unused = new(4);
+    private UiShaders? shaders;
+    private long frame;
 
     public UiOverlay(EngineHost host)
     {
         this.host = host;
     }
+
+    /// <summary>Glyph atlases built so far; after a screen's first frame this stays put.</summary>
+    public int fontAtlasesBuilt => fonts.atlasesBuilt;
+
+    /// <summary>Times any canvas's buffers were rebuilt and uploaded so far.</summary>
+    public int bufferUploads { get; private set; }
+
+    /// <summary>Draw calls of the UI in the last frame.</summary>
+    public int drawCalls { get; private set; }
 
     /// <summary>Hooks the UI into an open desktop window: overlay pass, pointer and keyboard.</summary>
     public static UiOverlay Attach(DesktopHost window)
@@ -43,133 +58,109 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
 
     public void DrawOverlay(OverlayCanvas canvas)
     {
+        ArgumentNullException.ThrowIfNull(canvas);
+        frame++;
+        drawCalls = 0;
         fonts.BeginFrame();
         UISystem.Of(host).GetDrawLists(lists);
+        shaders ??= new UiShaders();
+        uint shader = BeginUi(canvas, shaders);
+
+        for (int i = 0; i < lists.Count; i++)
+        {
+            UIDrawList list = lists[i];
+            if (!buffers.TryGetValue(list, out UiListBuffer? buffer))
+            {
+                buffer = new UiListBuffer();
+                buffers[list] = buffer;
+            }
+            buffer.lastUsedFrame = frame;
+            if (buffer.IsStale(list, fonts.version, canvas.width, canvas.height))
+            {
+                int atlases = fonts.atlasesBuilt;
+                buffer.Rebuild(list, fonts, canvas.width, canvas.height);
+                bufferUploads++;
+                canvas.CountUpload();
+                for (int a = atlases; a < fonts.atlasesBuilt; a++) canvas.CountUpload();
+            }
+            int before = canvas.drawCalls;
+            buffer.Draw(canvas, canvas.gl, shader, shaders.plainId);
+            drawCalls += canvas.drawCalls - before;
+        }
+
+        EndUi();
+        if (frame % SweepEveryFrames == 0) Sweep();
+    }
+
+    /// <summary>
+    /// Draws the buffers as they stand, without looking for changes (the bench's bare program: the
+    /// least a frame of this UI can cost).
+    /// </summary>
+    internal void DrawCached(OverlayCanvas canvas)
+    {
+        shaders ??= new UiShaders();
+        uint shader = BeginUi(canvas, shaders);
+        for (int i = 0; i < lists.Count; i++)
+            if (buffers.TryGetValue(lists[i], out UiListBuffer? buffer)) buffer.Draw(canvas, canvas.gl, shader, shaders.plainId);
+        EndUi();
+    }
+
+    /// <summary>UI state: no culling or depth, alpha blending, the default program with a window-pixel matrix.</summary>
+    private static uint BeginUi(OverlayCanvas canvas, UiShaders shaders)
+    {
         Rl.Rlgl.DrawRenderBatchActive();
         // UI triangles wind either way (fans, flipped y); nothing of the UI is a back face.
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthTest();
-        for (int i = 0; i < lists.Count; i++) DrawList(canvas, lists[i]);
-        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+
+        uint shader = Rl.Rlgl.GetShaderIdDefault();
+        int* locations = Rl.Rlgl.GetShaderLocsDefault();
+        Rl.Rlgl.EnableShader(shader);
+        // Window pixels, origin top-left, y down.
+        Matrix4x4 ortho = Matrix4x4.CreateOrthographicOffCenter(0f, canvas.width, canvas.height, 0f, -1f, 1f);
+        Rl.Rlgl.SetUniformMatrix(locations[(int)Rl.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(ortho));
+        var white = Vector4.One;
+        int diffuse = locations[(int)Rl.ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0) Rl.Rlgl.SetUniform(diffuse, &white, (int)Rl.ShaderUniformDataType.Vec4, 1);
+        if (shaders.plainId != 0)
+        {
+            Rl.Rlgl.EnableShader(shaders.plainId);
+            Rl.Rlgl.SetUniformMatrix(shaders.plainMvp, Matrix4x4.Transpose(ortho));
+            Rl.Rlgl.EnableShader(shader);
+        }
+
+        return shader;
+    }
+
+    private static void EndUi()
+    {
+        Rl.Rlgl.DisableVertexArray();
+        Rl.Rlgl.DisableShader();
         Rl.Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawList(OverlayCanvas canvas, UIDrawList list)
+    /// <summary>Frees the buffers of canvases that stopped drawing.</summary>
+    private void Sweep()
     {
-        bool clipping = false;
-        Rect clip = default;
-        ReadOnlySpan<UIDrawCommand> commands = CollectionsMarshal.AsSpan(list.commandList);
-        for (int c = 0; c < commands.Length; c++)
+        unused.Clear();
+        foreach (KeyValuePair<UIDrawList, UiListBuffer> pair in buffers)
+            if (frame - pair.Value.lastUsedFrame >= SweepEveryFrames) unused.Add(pair.Key);
+        foreach (UIDrawList list in unused)
         {
-            ref readonly UIDrawCommand cmd = ref commands[c];
-            if (cmd.clipped != clipping || (cmd.clipped && cmd.clipRect != clip))
-            {
-                if (clipping) canvas.PopClip();
-                clipping = cmd.clipped;
-                clip = cmd.clipRect;
-                if (clipping)
-                {
-                    canvas.PushClip(new Rl.Rectangle(MathF.Floor(clip.x), MathF.Floor(clip.y), MathF.Ceiling(clip.width), MathF.Ceiling(clip.height)));
-                }
-            }
-            if (cmd.kind == UIDrawKind.Triangles) DrawTriangles(canvas, list, cmd);
-            else DrawGlyphs(list, cmd);
+            buffers[list].Dispose();
+            buffers.Remove(list);
         }
-        if (clipping) canvas.PopClip();
+        unused.Clear();
     }
 
-    private static void DrawTriangles(OverlayCanvas canvas, UIDrawList list, in UIDrawCommand cmd)
+    public void Dispose()
     {
-        uint textureId = cmd.texture is null ? Rl.Rlgl.GetTextureIdDefault() : canvas.GetTexture(cmd.texture).Id;
-        ReadOnlySpan<UIVertex> vertices = CollectionsMarshal.AsSpan(list.vertexList);
-        ReadOnlySpan<int> indices = CollectionsMarshal.AsSpan(list.indexList).Slice(cmd.first, cmd.count);
-        BeginBatch((int)Rl.DrawMode.Triangles, textureId);
-        // rlgl keeps the colour as state: most shapes are one colour, so set it only when it changes.
-        Color32 current = default;
-        bool hasColor = false;
-        for (int i = 0; i + 2 < indices.Length; i += 3)
-        {
-            Rl.Rlgl.CheckRenderBatchLimit(3);
-            for (int k = 0; k < 3; k++)
-            {
-                ref readonly UIVertex v = ref vertices[indices[i + k]];
-                if (!hasColor || v.color != current)
-                {
-                    Rl.Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                    current = v.color;
-                    hasColor = true;
-                }
-                Rl.Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rl.Rlgl.Vertex2f(v.position.X, v.position.Y);
-            }
-        }
-        Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
+        shaders?.Dispose();
+        shaders = null;
+        foreach (UiListBuffer b in buffers.Values) b.Dispose();
+        buffers.Clear();
+        fonts.Dispose();
     }
-
-    private unsafe void DrawGlyphs(UIDrawList list, in UIDrawCommand cmd)
-    {
-        Salon.Engine.UI.Font? engineFont = cmd.font;
-        if (engineFont is null || cmd.fontPixelSize <= 0f) return;
-        ReadOnlySpan<UIGlyph> glyphs = CollectionsMarshal.AsSpan(list.glyphList).Slice(cmd.first, cmd.count);
-        for (int i = 0; i < glyphs.Length; i++) fonts.Require(engineFont, glyphs[i].codepoint);
-
-        Rl.Font font = fonts.Get(engineFont, cmd.fontPixelSize);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return;
-        float px = cmd.fontPixelSize;
-        float scale = px / font.BaseSize;
-        float pad = font.GlyphPadding;
-        float ascent = engineFont.data is null ? 0f : engineFont.Ascent(px);
-        float texW = font.Texture.Width, texH = font.Texture.Height;
-
-        BeginBatch((int)Rl.DrawMode.Quads, font.Texture.Id);
-        for (int i = 0; i < glyphs.Length; i++)
-        {
-            ref readonly UIGlyph g = ref glyphs[i];
-            int index = Rl.Raylib.GetGlyphIndex(font, g.codepoint);
-            Rl.Rectangle rec = font.Recs[index];
-            Rl.GlyphInfo info = font.Glyphs[index];
-            Vector2 d = g.direction;
-            var n = new Vector2(-d.Y, d.X);
-            Vector2 origin = g.baseline - n * ascent;
-            if (d.X > 0.9999f)
-            {
-                // Unrotated: the atlas was made at (nearly) this size, so whole pixels keep it sharp.
-                origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
-            }
-            float gx = (info.OffsetX - pad) * scale, gy = (info.OffsetY - pad) * scale;
-            float gw = (rec.Width + 2f * pad) * scale, gh = (rec.Height + 2f * pad) * scale;
-            Vector2 tl = origin + d * gx + n * gy;
-            Vector2 right = d * gw, down = n * gh;
-            float u0 = (rec.X - pad) / texW, v0 = (rec.Y - pad) / texH;
-            float u1 = (rec.X + rec.Width + pad) / texW, v1 = (rec.Y + rec.Height + pad) / texH;
-
-            Rl.Rlgl.CheckRenderBatchLimit(4);
-            Rl.Rlgl.Color4ub(g.color.r, g.color.g, g.color.b, g.color.a);
-            Rl.Rlgl.TexCoord2f(u0, v0);
-            Rl.Rlgl.Vertex2f(tl.X, tl.Y);
-            Rl.Rlgl.TexCoord2f(u0, v1);
-            Rl.Rlgl.Vertex2f(tl.X + down.X, tl.Y + down.Y);
-            Rl.Rlgl.TexCoord2f(u1, v1);
-            Rl.Rlgl.Vertex2f(tl.X + down.X + right.X, tl.Y + down.Y + right.Y);
-            Rl.Rlgl.TexCoord2f(u1, v0);
-            Rl.Rlgl.Vertex2f(tl.X + right.X, tl.Y + right.Y);
-        }
-        Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
-    }
-
-    /// <summary>
-    /// Starts a run of one primitive kind with one texture. rlgl resets the texture when the draw mode
-    /// changes and does not carry the mode over when the texture changes mid-batch, so each run starts
-    /// from a flushed batch: mode first, then texture.
-    /// </summary>
-    private static void BeginBatch(int mode, uint textureId)
-    {
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.Begin(mode);
-        Rl.Rlgl.SetTexture(textureId);
-    }
-
-    public void Dispose() => fonts.Dispose();
 }

@@ -7,11 +7,18 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool isAudible => false;
 
-    /// <summary>Every clip started, in order (for tests that listen for sounds).</summary>
+    /// <summary>Most clips kept in <see cref="played"/>; a long session forgets the oldest half at a time.</summary>
+    public const int PlayedHistory = 4096;
+
+    /// <summary>
+    /// The clips started, in order (for tests that listen for sounds): the last
+    /// <see cref="PlayedHistory"/> at most, so a long silent session does not grow it without end.
+    /// </summary>
     public List<string> played { get; } = new();
 
     public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (played.Count >= PlayedHistory) played.RemoveRange(0, PlayedHistory / 2);
         played.Add(clip.name);
         var v = new Voice(clip.length, loop) { volume = volume, pitch = pitch };
         voices.Add(v);

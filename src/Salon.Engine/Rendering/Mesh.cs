@@ -42,6 +42,16 @@ public sealed partial class Mesh
     /// <summary>Changes whenever any submesh's indices are set.</summary>
     public uint indexVersion { get; private set; } = 1;
 
+    /// <summary>Changes when the positions (<see cref="vertices"/>) change; likewise for the other channels below.</summary>
+    public uint positionsVersion { get; private set; } = 1;
+
+    public uint normalsVersion { get; private set; } = 1;
+
+    /// <summary>Changes when <see cref="uv"/> or <see cref="uv2"/> change.</summary>
+    public uint uvVersion { get; private set; } = 1;
+
+    public uint colorsVersion { get; private set; } = 1;
+
     /// <summary>Hint for the render device: the vertices change often (skinning, lines, particles).</summary>
     public bool isDynamic { get; private set; }
 
@@ -56,7 +66,7 @@ public sealed partial class Mesh
         {
             bool countChanged = value.Length != vertexArray.Length;
             vertexArray = value;
-            Modified(countChanged);
+            Modified(countChanged, MeshStreams.Positions);
         }
     }
 
@@ -64,27 +74,27 @@ public sealed partial class Mesh
     public Vector3[] normals
     {
         get => normalArray ?? [];
-        set { bool layout = (normalArray is null) != (value.Length == 0); normalArray = value.Length == 0 ? null : value; Modified(layout); }
+        set { bool layout = (normalArray is null) != (value.Length == 0); normalArray = value.Length == 0 ? null : value; Modified(layout, MeshStreams.Normals); }
     }
 
     public Vector2[] uv
     {
         get => uvArray ?? [];
-        set { bool layout = (uvArray is null) != (value.Length == 0); uvArray = value.Length == 0 ? null : value; Modified(layout); }
+        set { bool layout = (uvArray is null) != (value.Length == 0); uvArray = value.Length == 0 ? null : value; Modified(layout, MeshStreams.UVs); }
     }
 
     /// <summary>Second texture coordinates (optional).</summary>
     public Vector2[] uv2
     {
         get => uv2Array ?? [];
-        set { bool layout = (uv2Array is null) != (value.Length == 0); uv2Array = value.Length == 0 ? null : value; Modified(layout); }
+        set { bool layout = (uv2Array is null) != (value.Length == 0); uv2Array = value.Length == 0 ? null : value; Modified(layout, MeshStreams.UVs); }
     }
 
     /// <summary>Vertex colours (optional; white when absent).</summary>
     public Color32[] colors32
     {
         get => colorArray ?? [];
-        set { bool layout = (colorArray is null) != (value.Length == 0); colorArray = value.Length == 0 ? null : value; Modified(layout); }
+        set { bool layout = (colorArray is null) != (value.Length == 0); colorArray = value.Length == 0 ? null : value; Modified(layout, MeshStreams.Colors); }
     }
 
     /// <summary>Vertex colours as floating-point colours (converts; allocates).</summary>
@@ -204,7 +214,7 @@ public sealed partial class Mesh
         submeshCounts[submesh] = indexCount;
         indexVersion++;
         if (!topology && submeshTriangles.Count > 1) combinedIndices = null;
-        Modified(topology);
+        Modified(topology, MeshStreams.None);
         if (calculateBounds) RecalculateBounds();
     }
 
@@ -236,6 +246,12 @@ public sealed partial class Mesh
 
     /// <summary>Tells the mesh that assigned arrays were edited in place.</summary>
     public void MarkModified() => Modified(false);
+
+    /// <summary>
+    /// After editing only some channels' arrays in place (skinning rewrites positions and normals):
+    /// the render device then re-uploads just those channels.
+    /// </summary>
+    public void MarkModified(MeshStreams streams) => Modified(false, streams);
 
     /// <summary>Removes all geometry, keeping the name.</summary>
     public void Clear()
@@ -277,7 +293,7 @@ public sealed partial class Mesh
         ComputeNormals(vertexArray, result);
         bool layout = normalArray is null;
         normalArray = result;
-        Modified(layout);
+        Modified(layout, MeshStreams.Normals);
     }
 
     /// <summary>Smooth normals of <paramref name="positions"/> with this mesh's triangles into a caller buffer.</summary>
@@ -354,9 +370,13 @@ public sealed partial class Mesh
         return all;
     }
 
-    private void Modified(bool topology)
+    private void Modified(bool topology, MeshStreams streams = MeshStreams.All)
     {
         version++;
+        if ((streams & MeshStreams.Positions) != 0) positionsVersion++;
+        if ((streams & MeshStreams.Normals) != 0) normalsVersion++;
+        if ((streams & MeshStreams.UVs) != 0) uvVersion++;
+        if ((streams & MeshStreams.Colors) != 0) colorsVersion++;
         if (topology)
         {
             topologyVersion++;

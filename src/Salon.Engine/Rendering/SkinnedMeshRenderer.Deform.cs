@@ -68,7 +68,8 @@ public sealed partial class SkinnedMeshRenderer
         outputInWorldSpace = skinned;
 
         Mesh output = deformed!;
-        output.MarkModified();
+        // Only positions and normals move; the shared UVs and colours stay on the GPU as they are.
+        output.MarkModified(MeshStreams.Positions | MeshStreams.Normals);
         output.RecalculateBounds();
         meshVersionSeen = source.version;
         deformDirty = false;

@@ -24,6 +24,9 @@ public sealed class UISettings : UIScreen
     public Toggle soundToggle = null!;
     public Toggle hapticToggle = null!;
 
+    /// <summary>Face of the quality button: the render scale chosen (<see cref="CycleRenderScale"/>).</summary>
+    public Text? renderScaleCaption;
+
     /// <summary>Address of the privacy-policy page (the publisher's configuration).</summary>
     public string privacyPolicyUrl = "";
 
@@ -41,6 +44,34 @@ public sealed class UISettings : UIScreen
         musicToggle.SetIsOnWithoutNotify(musicOn);
         soundToggle.SetIsOnWithoutNotify(soundsOn);
         hapticToggle.SetIsOnWithoutNotify(hapticOn);
+        ShowRenderScale();
+    }
+
+    /// <summary>The quality button: the next render scale of <see cref="GraphicsSettings.Choices"/>, applied at once, stored on close.</summary>
+    public void CycleRenderScale()
+    {
+        GraphicsSettings graphics = GraphicsSettings.Of(host);
+        IReadOnlyList<float> choices = GraphicsSettings.Choices;
+        int at = 0;
+        for (int i = 0; i < choices.Count; i++)
+            if (Math.Abs(choices[i] - graphics.requestedRenderScale) < 0.01f) at = i;
+        graphics.requestedRenderScale = choices[(at + 1) % choices.Count];
+        ShowRenderScale();
+    }
+
+    /// <summary>"AUTO" for the automatic choice, else the share of the resolution ("75%").</summary>
+    public static string RenderScaleCaption(float scale) => scale switch
+    {
+        GraphicsSettings.Automatic => "AUTO",
+        >= 0.995f => "100%",
+        >= 0.745f and < 0.755f => "75%",
+        >= 0.495f and < 0.505f => "50%",
+        _ => ((int)MathF.Round(scale * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%",
+    };
+
+    private void ShowRenderScale()
+    {
+        if (renderScaleCaption is not null) renderScaleCaption.text = RenderScaleCaption(GraphicsSettings.Of(host).requestedRenderScale);
     }
 
     /// <summary>Fades in over 0.1 s while the body scales up from nothing with an overshoot.</summary>
@@ -92,12 +123,15 @@ public sealed class UISettings : UIScreen
         AudioHandler.instance?.SaveAudioSettings();
         IPreferences prefs = host.GetService<IPreferences>();
         prefs.SetInt("haptic", hapticOn ? 1 : 0);
+        GraphicsSettings.Of(host).Store(prefs);
         prefs.SaveInBackground();
     }
 
     /// <summary>A stored 1 (or nothing stored) turns vibration on; a stored 0 leaves the scene's value.</summary>
     public void LoadSettings()
     {
-        if (host.GetService<IPreferences>().GetInt("haptic", 1) == 1) hapticOn = true;
+        IPreferences prefs = host.GetService<IPreferences>();
+        if (prefs.GetInt("haptic", 1) == 1) hapticOn = true;
+        GraphicsSettings.Of(host).Load(prefs);
     }
 }

@@ -48,6 +48,39 @@ public class SkinningTests
     }
 
     [Fact]
+    public void A_new_pose_changes_only_the_positions_and_normals_so_only_those_are_uploaded_again()
+    {
+        Host();
+        var (skin, _, upper) = TwoBoneStrip();
+        Mesh output = skin.GetRenderMesh()!;
+        (uint p, uint n, uint uv, uint c) = (output.positionsVersion, output.normalsVersion, output.uvVersion, output.colorsVersion);
+
+        upper.localRotation = Rotation.AngleAxis(45f, Vector3.UnitZ);
+        skin.GetRenderMesh();
+
+        Assert.NotEqual(p, output.positionsVersion);
+        Assert.NotEqual(n, output.normalsVersion);
+        Assert.Equal(uv, output.uvVersion);
+        Assert.Equal(c, output.colorsVersion);
+    }
+
+    [Theory]
+    [InlineData(MeshStreams.Positions)]
+    [InlineData(MeshStreams.UVs | MeshStreams.Colors)]
+    [InlineData(MeshStreams.All)]
+    public void Marking_channels_modified_moves_exactly_their_versions_and_the_mesh_version(MeshStreams streams)
+    {
+        var mesh = new Mesh { vertices = new Vector3[3], normals = new Vector3[3], uv = new Vector2[3], colors32 = new Color32[3] };
+        uint[] before = [mesh.positionsVersion, mesh.normalsVersion, mesh.uvVersion, mesh.colorsVersion];
+        uint version = mesh.version;
+        mesh.MarkModified(streams);
+        uint[] after = [mesh.positionsVersion, mesh.normalsVersion, mesh.uvVersion, mesh.colorsVersion];
+        MeshStreams[] order = [MeshStreams.Positions, MeshStreams.Normals, MeshStreams.UVs, MeshStreams.Colors];
+        for (int i = 0; i < order.Length; i++) Assert.Equal((streams & order[i]) != 0, after[i] != before[i]);
+        Assert.NotEqual(version, mesh.version);
+    }
+
+    [Fact]
     public void BakeMesh_gives_the_pose_in_the_renderers_own_space_and_leaves_the_source_alone()
     {
         Host();

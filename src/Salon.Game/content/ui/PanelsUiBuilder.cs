@@ -37,20 +37,21 @@ public static class PanelsUiBuilder
 
     private static UISettings BuildSettings(RectTransform canvas, PanelIcons icons, string policyUrl)
     {
-        (RectTransform rt, CanvasGroup group, RectTransform card) = Modal(canvas, "SettingsPanel", new Vector2(860f, 1120f), "SETTINGS", UiColors.teal, UiColors.tealDark);
+        (RectTransform rt, CanvasGroup group, RectTransform card) = Modal(canvas, "SettingsPanel", new Vector2(860f, 1300f), "SETTINGS", UiColors.teal, UiColors.tealDark);
         UISettings settings = rt.gameObject.AddComponent<UISettings>();
         settings.canvas = group;
         settings.panel = card;
         settings.privacyPolicyUrl = policyUrl;
 
-        settings.musicToggle = SwitchRow(card, icons, "Music", "MUSIC", icons.music, 300f);
-        settings.soundToggle = SwitchRow(card, icons, "Sounds", "SOUNDS", icons.sound, 100f);
-        settings.hapticToggle = SwitchRow(card, icons, "Haptic", "VIBRATION", icons.vibration, -100f);
+        settings.musicToggle = SwitchRow(card, icons, "Music", "MUSIC", icons.music, 390f);
+        settings.soundToggle = SwitchRow(card, icons, "Sounds", "SOUNDS", icons.sound, 190f);
+        settings.hapticToggle = SwitchRow(card, icons, "Haptic", "VIBRATION", icons.vibration, -10f);
+        RenderScaleRow.Build(card, settings, -210f);
         settings.musicToggle.onValueChanged.AddListener(settings.SetMusic);
         settings.soundToggle.onValueChanged.AddListener(settings.SetSound);
         settings.hapticToggle.onValueChanged.AddListener(settings.SetHaptic);
 
-        Button policy = UiKit.Button(card, "PolicyButton", UiKit.Centre, new Vector2(0f, -330f), new Vector2(600f, 130f),
+        Button policy = UiKit.Button(card, "PolicyButton", UiKit.Centre, new Vector2(0f, -420f), new Vector2(600f, 130f),
             UiColors.lavenderDeep, UiColors.navy.WithAlpha(0.7f), "PRIVACY POLICY", 52f);
         policy.onClick.AddListener(settings.Policy);
         // Under the button: the policy address, shown when no browser could open it.

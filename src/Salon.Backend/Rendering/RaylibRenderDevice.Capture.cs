@@ -1,0 +1,50 @@
+using System.Numerics;
+using Salon.Engine;
+
+namespace Salon.Backend.Rendering;
+
+/// <summary>Recording of the scene draws of a frame, for the bench's bare program (see <see cref="CapturedDraw"/>).</summary>
+public sealed partial class RaylibRenderDevice
+{
+    private List<CapturedDraw>? capture;
+
+    /// <summary>Light and view values of the last pass, as the programs received them.</summary>
+    internal (Vector3 lightDirection, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPosition, float rimStrength) passLighting =>
+        (lightDirection, lightColor, ambientSky, ambientGround, viewPosition, rimStrength);
+
+    /// <summary>The window's UI canvas (for replaying the UI's cached buffers).</summary>
+    internal OverlayCanvas overlay => overlayCanvas;
+
+    /// <summary>Records every scene draw of the next <see cref="RenderFrame"/> into <paramref name="into"/> (null stops).</summary>
+    internal void CaptureNextFrame(List<CapturedDraw>? into) => capture = into;
+
+    private void Capture(ref DrawItem item, ShaderProgram program, Matrix4x4 world, Matrix4x4 inverse)
+    {
+        Material m = item.material;
+        bool blended = m.drawnBlended;
+        capture!.Add(new CapturedDraw
+        {
+            program = program,
+            vao = item.mesh.vao,
+            indexStart = item.indexStart,
+            indexCount = item.indexCount,
+            mvp = Matrix4x4.Transpose(world * viewProjection),
+            model = Matrix4x4.Transpose(world),
+            normal = inverse,
+            mainTexture = TextureId(m.GetTexture(Engine.Shader.MainTex), whiteTexture),
+            secondTexture = TextureId(m.GetTexture(Engine.Shader.SecondTex), whiteTexture),
+            maskTexture = TextureId(m.GetTexture(Engine.Shader.Mask), blackTexture),
+            tiling = m.GetVector(Engine.Shader.MainTexTiling),
+            color = (item.features & ShaderFeatures.Tint) != 0 ? m.GetColor(Engine.Shader.TintColor) : m.GetColor(Engine.Shader.ColorProperty),
+            specColor = m.GetColor(Engine.Shader.SpecColor),
+            shininess = m.GetFloat(Engine.Shader.Shininess),
+            lerp = m.GetFloat(Engine.Shader.Lerp),
+            cutoff = m.GetFloat(Engine.Shader.Cutoff),
+            cull = (int)m.GetFloat(Engine.Shader.Cull),
+            blend = !blended ? 0 : m.shader == Engine.Shader.Additive ? 2 : 1,
+            dynamicMesh = item.mesh.dynamic ? item.source : null,
+            positionsBuffer = item.mesh.positions,
+            normalsBuffer = item.mesh.normals,
+        });
+    }
+}
