@@ -27,11 +27,12 @@ public partial class Wax
         AudioHandler? audio = AudioHandler.instance;
         if (!isMoving)
         {
-            if (jet is { isPlaying: true }) jet.Stop();
+            if (jet is { isEmitting: true }) jet.Stop();
             PauseLoop();
             return;
         }
-        if (jet is { isPlaying: false }) jet.Play();
+        // A stopped mist still plays out its last drops; it starts again as soon as it no longer emits.
+        if (jet is { isEmitting: false }) jet.Play();
         if (audio is not null && !audio.soundLoopSource.isPlaying) audio.PlayClipLoop("spray");
         sprayTool.CollisionTool(onPointHit);
         if (finishing) return;
