@@ -49,7 +49,7 @@ public static partial class ProcedureScenes
         paint.canvas = surface;
         paint.canvasCollider = collider;
         paint.examplePaintTexture = template;
-        paint.brush = new Brush { color = waxHoney, radius = WaxCanvasSize * 0.085f, hardness = 0.6f, opacity = 1f };
+        paint.brush = new Brush { color = waxHoney, radius = WaxCanvasSize * 0.11f, hardness = 0.6f, opacity = 1f };
 
         // The strip is modelled in the head space of the close-up head (which faces −z).
         var headSpace = new GameObject("WaxStripHead", go.transform);
@@ -83,7 +83,7 @@ public static partial class ProcedureScenes
         spatula.pickupKeyRadius = 3f;
         paint.paintTool = spatula;
 
-        ToolHandler spray = ToolRig(go.transform, "WaxSpray", top, Quaternion.Identity, g => ToolSkins(g, art, "Foot fungus removal", 10f));
+        ToolHandler spray = ToolRig(go.transform, "WaxSpray", top, Quaternion.Identity, g => ToolSkins(g, art, "Foot fungus removal", 14f));
         // The spray hangs above the skin with its nozzle turned down onto the spot it works.
         foreach (GameObject skin in spray.toolSkins)
         {
