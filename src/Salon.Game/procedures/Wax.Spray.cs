@@ -94,10 +94,18 @@ public partial class Wax
         pointCount = 0;
         waxAnimator?.gameObject.SetActive(false);
         ShowWax(true);
-        if (Level.instance.shaveManager is { } shave && !shave.isOn)
-        {
-            shave.canvas.PutHeadAway();
-            shave.gameObject.SetActive(false);
-        }
+    }
+
+    /// <summary>
+    /// The day switches this view off behind the next screen change (or at the finish shot): the borrowed
+    /// shaving view goes with it, unless head shaving is the view taking over (it switches it on again).
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (!borrowedHeadView) return;
+        borrowedHeadView = false;
+        if (!Level.hasInstance || Level.instance.shaveManager is not { } shave || shave.isOn || shave.isDestroyed) return;
+        shave.canvas.PutHeadAway();
+        shave.gameObject.SetActive(false);
     }
 }

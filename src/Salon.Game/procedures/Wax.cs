@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Salon.Engine;
 using Salon.Engine.Tweening;
 
@@ -82,6 +83,7 @@ public partial class Wax : Procedure
     private bool isOn;
     private bool finishing;
     private bool adRequested;
+    private bool borrowedHeadView;
     private Vector3 moveDirection;
     private float tapticDelay = float.NegativeInfinity;
     private TweenBase? loop;
@@ -150,6 +152,7 @@ public partial class Wax : Procedure
     {
         if (Level.instance.shaveManager is not { } shave) return;
         // The shaving manager rests (its play flag is off); only its view is shown.
+        borrowedHeadView = true;
         shave.gameObject.SetActive(true);
         shave.shaveTool.gameObject.SetActive(false);
         bool male = Level.instance.currentCharacter.male;
@@ -213,7 +216,8 @@ public partial class Wax : Procedure
     {
         if (!isOn || waitingForPeel) return;
         float x = paintInfo.CheckCanvasProgress(CoverageQuality);
-        host.log.LogLine($"wax coverage {x:0.0000} of {paintInfo.requiredPercentage:0.0000}");
+        if (host.log.IsEnabled(LogLevel.Debug))
+            host.log.Log(LogLevel.Debug, "wax coverage {Coverage} of {Required}", x, paintInfo.requiredPercentage);
         if (x >= SideButtonShare * paintInfo.requiredPercentage) UIManager.instance.popupsModule.PopupButton(requestAd);
         if (x >= paintInfo.requiredPercentage) RequestAd();
     }

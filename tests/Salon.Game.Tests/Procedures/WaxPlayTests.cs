@@ -35,5 +35,6 @@ public sealed class WaxPlayTests
         Assert.True(finished, $"the finish screen came; the customer was at procedure {Level.instance.currentProcedure}");
         Assert.True(peeled, "the strip was peeled and left its points");
         Assert.True(sprayed, "the points were sprayed away");
+        Assert.False(Level.instance.shaveManager!.gameObject.activeSelf, "the borrowed head view is put away with the wax view");
     }
 }
