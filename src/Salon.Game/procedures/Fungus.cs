@@ -172,9 +172,9 @@ public partial class Fungus : Procedure
             if (sprayTool.AlignToSurface(true, false, 1f) && fingerDown && sprayTool.toolPointer is { } tip)
             {
                 mist.transform.SetPositionAndRotation(tip.position, tip.rotation);
-                if (!mist.isPlaying) mist.Play();
+                if (!mist.isEmitting) mist.Play();
             }
-            else if (mist.isPlaying) mist.Stop();
+            else if (mist.isEmitting) mist.Stop();
         }
         if (!fingerDown) return;
         if (fungusTool.gameObject.activeSelf)
@@ -209,13 +209,15 @@ public partial class Fungus : Procedure
         {
             sprayTool.RotateTool(moveDirection);
             ParticleSystem jet = sprayTool.toolSfx[0];
-            if (fingerDown && !jet.isPlaying)
+            // Emission, not play state: a stopped jet still "plays" while its last drops fly, and a
+            // quick touch again must start it anew.
+            if (fingerDown && !jet.isEmitting)
             {
                 jet.Play();
                 audio?.PlayClipLoop("fungus_spray");
                 Press(true);
             }
-            else if (!fingerDown && jet.isPlaying)
+            else if (!fingerDown && jet.isEmitting)
             {
                 jet.Stop();
                 if (audio is { } a && a.soundLoopSource.isPlaying) a.soundLoopSource.Pause();
