@@ -127,6 +127,9 @@ public partial class Fungus
         sprayTool.StopToolSfx();
         if (AudioHandler.instance is { } audio && audio.soundLoopSource.isPlaying) audio.soundLoopSource.Stop();
         canvas.canvasAnimation?.SetTrigger("GO");
+        // What the side button left behind shrinks away with the tool, so the swaying foot shows clean skin.
+        ShrinkAway(remainFungus);
+        ShrinkAway(remainBlobs);
         sprayTool.toolRg.transform.TweenScale(0f, 0.35f);
         // The scissors leave too when the side button ends the procedure before the switch.
         if (fungusTool.gameObject.activeSelf) fungusTool.toolRg.transform.TweenScale(0f, 0.35f);
@@ -135,8 +138,19 @@ public partial class Fungus
         popups.ExplodeConfetti(0f);
         UITutorial.HideAll();
         CameraMan.instance.ResetCamera(canvas.cameraPosition);
+        RestoreFarClip();
         GameObject own = gameObject;
         Tween.DelayedCall(FinishDelay, () => Level.instance.FinishProcedure(own, resetAction), ignoreTimeScale: true);
+    }
+
+    private static void ShrinkAway(List<Transform> pieces)
+    {
+        foreach (Transform piece in pieces)
+        {
+            piece.gameObject.layer = LayerNames.Default;
+            GameObject go = piece.gameObject;
+            piece.TweenScale(0f, 0.35f).OnComplete(() => go.SetActive(false));
+        }
     }
 
     /// <summary>Called by the day once the next view has taken over: the tools back, the layouts and the cut pieces gone.</summary>
@@ -153,10 +167,18 @@ public partial class Fungus
         remainBlobs.Clear();
         switching = false;
         User.instance.userInput.onHoverTouch.Remove(onHoverTouch);
-        if (farClipRaised && UIManager.hasInstance)
-        {
-            UIManager.instance.mainCamera.farClipPlane = restFarClip;
-            farClipRaised = false;
-        }
+        RestoreFarClip();
+    }
+
+    /// <summary>
+    /// The far plane back where the other views want it. Done at the finish, while this view still shows
+    /// (the camera is back at its pose, near enough), so a next view that raises the plane itself finds
+    /// the usual value and not this one.
+    /// </summary>
+    private void RestoreFarClip()
+    {
+        if (!farClipRaised || !UIManager.hasInstance) return;
+        UIManager.instance.mainCamera.farClipPlane = restFarClip;
+        farClipRaised = false;
     }
 }

@@ -20,8 +20,8 @@ public sealed class FungusPlayTests
         string? failure = null;
         bot.done += reason => failure = reason;
         session.Start();
-        bool finished = false, sprayed = false;
-        int growths = 0;
+        bool finished = false;
+        int growths = 0, spots = int.MaxValue;
         for (int frame = 0; frame < 60 * 150 && !finished; frame++)
         {
             session.host.AdvanceFrames(1);
@@ -29,11 +29,12 @@ public sealed class FungusPlayTests
             finished = UIManager.instance.finishModule.gameObject.activeInHierarchy;
             Fungus fungus = Level.instance.fungusManager!;
             if (fungus.playing && fungus.scissorsPhase) growths = Math.Max(growths, fungus.remainingFungus.Count);
-            if (fungus.playing && !fungus.scissorsPhase && fungus.remainingSpots.Count == 0) sprayed = true;
+            if (fungus.gameObject.activeSelf && !fungus.scissorsPhase) spots = Math.Min(spots, fungus.remainingSpots.Count);
         }
         Assert.True(finished, $"the finish screen came; the customer was at procedure {Level.instance.currentProcedure}");
         Assert.True(growths >= 10, $"two layouts of growths were in play ({growths})");
-        Assert.True(sprayed || Level.instance.fungusManager!.remainingSpots.Count == 0, "every spot was sprayed away");
+        // Every spot sprayed, or the side button taken once it showed.
+        Assert.True(spots <= Fungus.SideButtonSpots, $"the spray took the spots down to {spots}");
     }
 
     [Fact]

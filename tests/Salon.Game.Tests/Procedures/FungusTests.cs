@@ -159,9 +159,25 @@ public sealed class FungusTests
         Assert.False(m.playing);
         Assert.False(s.ui.popupsModule.isPopupButtonShown);
         Assert.False(jet.isEmitting);
+        Assert.True(s.camera.farClipPlane < m.viewFarClip, "the far plane is back where the other views want it");
         s.AdvanceUntil(() => !m.gameObject.activeSelf, 5f, "the day to take over");
         Assert.Equal(1, s.level.currentProcedure);
         Assert.False(m.sprayTool.gameObject.activeSelf);
         Assert.Empty(m.remainingSpots);
+    }
+
+    [Fact]
+    public void Ending_early_by_the_side_button_shrinks_away_the_spots_left_before_the_foot_sways()
+    {
+        (ShavingStage s, Fungus m) = Start();
+        while (m.remainingFungus.Count > 0) m.RemoveObject(m.remainingFungus[0], m.remainingFungus[0].position, true);
+        s.AdvanceUntil(() => m.playing, 5f, "the spray to come into play");
+        while (m.remainingSpots.Count > Fungus.SideButtonSpots) m.RemoveObject(m.remainingSpots[0], m.remainingSpots[0].position, false);
+        Assert.True(s.ui.popupsModule.isPopupButtonShown);
+        Transform[] left = [.. m.remainingSpots];
+        m.FinishProcedure();
+        s.host.Advance(0.4f);
+        Assert.All(left, spot => Assert.False(spot.gameObject.activeSelf));
+        s.AdvanceUntil(() => !m.gameObject.activeSelf, 5f, "the day to take over");
     }
 }
