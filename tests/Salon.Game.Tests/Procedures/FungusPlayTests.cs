@@ -11,6 +11,7 @@ public sealed class FungusPlayTests
     [Theory]
     [InlineData(0)]   // a light girl
     [InlineData(1)]   // a dark boy: fungus, then the foot pimples
+    [InlineData(2)]   // a dark girl who carries a key
     public void The_demo_player_snips_every_growth_and_sprays_every_spot_to_the_finish_screen(int customer)
     {
         GameContent content = SettingsLoader.LoadWithBalance(DayFile);
