@@ -99,7 +99,7 @@ public static partial class ProcedureScenes
         spray.collisionLayer = 1 << layers.stubble;
         spray.collisionRadius = 2.6f;
         spray.pickupKeyRadius = 3f;
-        spray.toolSfx = [SprayMist(spray.toolRg.transform)];
+        spray.toolSfx = [WaxSprayMist(spray.toolRg.transform)];
         spray.toolSkinned = spray.toolSkins.Length > 0 ? spray.toolSkins[0].GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true) : null;
         wax.sprayTool = spray;
         wax.paintInfo = paint;
@@ -153,7 +153,7 @@ public static partial class ProcedureScenes
     }
 
     /// <summary>The spray's mist, falling softly from the nozzle onto the skin while the finger is down.</summary>
-    private static ParticleSystem SprayMist(Transform parent)
+    private static ParticleSystem WaxSprayMist(Transform parent)
     {
         ParticleSystem ps = FoamPuff(parent, 1.6f);
         ps.looping = true;

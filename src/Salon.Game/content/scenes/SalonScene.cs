@@ -62,6 +62,7 @@ public static class SalonScene
         ProcedureScenes.BuildMakeup(level, art, ProcedureScenes.BuildShaving(level, art));
         ProcedureScenes.BuildBlobs(level, art);
         ProcedureScenes.BuildWax(level, art);
+        ProcedureScenes.BuildFungus(level, art);
 
         // The portrait camera: off except while a picture is taken.
         var capture = new GameObject("CaptureCamera");
