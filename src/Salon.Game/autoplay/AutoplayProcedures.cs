@@ -18,5 +18,6 @@ internal static class AutoplayProcedures
         if (level.makeupManager is { } makeupGirl) into.Add(new MakeupAutoplay(makeupGirl));
         if (level.makeupBoyManager is { } makeupBoy) into.Add(new MakeupAutoplay(makeupBoy));
         if (level.footMaskManager is { } footMask) into.Add(new MakeupAutoplay(footMask));
+        if (level.footCallusManager is { } callus) into.Add(new CallusAutoplay(callus));
     }
 }
