@@ -101,13 +101,16 @@ public partial class Callus : Procedure
 
     protected override void Awake()
     {
-        firstLayerPaint.MarkNeededPixels();
-        secondLayerPaint.MarkNeededPixels();
+        // A manager added before its layers are wired marks them at its first start instead.
+        firstLayerPaint?.MarkNeededPixels();
+        secondLayerPaint?.MarkNeededPixels();
     }
 
     /// <summary>Starts filing both layers on the customer in the chair: the view changes, the camera flies down, then play begins.</summary>
     public virtual void StartProcedure()
     {
+        foreach (PaintCanvas layer in Layers())
+            if (layer.neededPixels.Count == 0) layer.MarkNeededPixels();
         currentPaint = firstLayerPaint;
         finishing = false;
         paintValue = 0f;
