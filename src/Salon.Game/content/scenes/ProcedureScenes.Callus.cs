@@ -26,15 +26,8 @@ public static partial class ProcedureScenes
         int canvasLayer = Layer(host, "PaintCanvas"), wall = Layer(host, "ToolWall"), surfaceLayer = Layers(host).surface;
         var go = new GameObject("FootCallus");
         Callus callus = go.AddComponent<Callus>();
-        callus.environmentSettings = new Level.ProcedureEnvironmentSettings
-        {
-            orthographic = false,
-            orthographicSize = 24f,
-            fieldOfView = MakeupFieldOfView,
-            lightingDirection = new Vector3(30f, -10f, 0f),
-            lightingIntensity = 1.05f,
-            gravity = closeUpGravity,
-        };
+        // Seen square on like the pimple sole, within the main camera's usual depth.
+        callus.environmentSettings = View(0.6f * CallusFootScale, new Vector3(30f, -10f, 0f));
 
         GameObject foot = GameObject.Instantiate(footModel, go.transform);
         foot.name = "Foot";
@@ -52,8 +45,7 @@ public static partial class ProcedureScenes
         PaintCanvas first = CallusLayer(go.transform, art, ft, ArtNames.CallusLayer1, ArtNames.CallusLayer1Texture, Makeup.PaintTarget.Callus, canvasLayer);
         first.canvasMesh = sole.GetComponent<SkinnedMeshRenderer>();
         first.canvasAnimation = foot.GetComponent<Animator>();
-        first.cameraPosition = centre - new Vector3(0f, 0f, 72f);
-        first.cameraEuler = Vector3.Zero;
+        (first.cameraPosition, first.cameraEuler) = Pose(centre, 0f);
         if (ft.Find(ArtNames.KeySpawns) is { } keys)
             for (int i = 0; i < keys.childCount; i++) first.keySpawnPoints.Add(keys.GetChild(i));
         first.paintTool = CallusTool(first.transform, art, "Scraper", centre, planeZ, half, canvasLayer, wall, slides, host);
@@ -65,7 +57,7 @@ public static partial class ProcedureScenes
         second.cameraEuler = first.cameraEuler;
         second.paintTool = CallusTool(second.transform, art, "Foot Rasp", centre, planeZ, half, canvasLayer, wall, slides, host);
 
-        Backdrop(go.transform, (centre - new Vector3(0f, 0f, 26f), Vector3.Zero), 400f, Palette.sky);
+        Backdrop(go.transform, (first.cameraPosition, first.cameraEuler), 300f, Palette.sky);
         FrameWalls(go.transform, new Vector3(centre.X, centre.Y, planeZ), half * 1.05f, wall);
         callus.firstLayerPaint = first;
         callus.secondLayerPaint = second;
