@@ -20,5 +20,6 @@ internal static class AutoplayProcedures
         if (level.footMaskManager is { } footMask) into.Add(new MakeupAutoplay(footMask));
         if (level.waxManager is { } wax) into.Add(new WaxAutoplay(wax));
         if (level.fungusManager is { } fungus) into.Add(new FungusAutoplay(fungus));
+        if (level.footCallusManager is { } callus) into.Add(new CallusAutoplay(callus));
     }
 }

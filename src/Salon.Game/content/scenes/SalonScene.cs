@@ -63,6 +63,7 @@ public static class SalonScene
         ProcedureScenes.BuildBlobs(level, art);
         ProcedureScenes.BuildWax(level, art);
         ProcedureScenes.BuildFungus(level, art);
+        ProcedureScenes.BuildCallus(level, art);
 
         // The portrait camera: off except while a picture is taken.
         var capture = new GameObject("CaptureCamera");
