@@ -18,5 +18,8 @@ internal static class AutoplayProcedures
         if (level.makeupManager is { } makeupGirl) into.Add(new MakeupAutoplay(makeupGirl));
         if (level.makeupBoyManager is { } makeupBoy) into.Add(new MakeupAutoplay(makeupBoy));
         if (level.footMaskManager is { } footMask) into.Add(new MakeupAutoplay(footMask));
+        if (level.waxManager is { } wax) into.Add(new WaxAutoplay(wax));
+        if (level.fungusManager is { } fungus) into.Add(new FungusAutoplay(fungus));
+        if (level.footCallusManager is { } callus) into.Add(new CallusAutoplay(callus));
     }
 }

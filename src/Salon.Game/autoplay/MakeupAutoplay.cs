@@ -106,8 +106,8 @@ internal sealed class MakeupAutoplay : IAutoplayProcedure
         return bx < 0 ? null : new Vector2((bx + 0.5f) / w, (by + 0.5f) / h);
     }
 
-    /// <summary>The world point of the canvas's mesh that maps texture coordinate <paramref name="uv"/>.</summary>
-    private static Vector3? WorldOf(MeshCollider collider, Vector2 uv)
+    /// <summary>The world point of the canvas's mesh that maps texture coordinate <paramref name="uv"/> (the callus player aims with it too).</summary>
+    internal static Vector3? WorldOf(MeshCollider collider, Vector2 uv)
     {
         if (collider.sharedMesh is not { } mesh) return null;
         Vector3[] v = mesh.vertices;

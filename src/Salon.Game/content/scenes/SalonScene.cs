@@ -61,6 +61,9 @@ public static class SalonScene
         level.backgroundCharacters = MakeExtras(level, kit);
         ProcedureScenes.BuildMakeup(level, art, ProcedureScenes.BuildShaving(level, art));
         ProcedureScenes.BuildBlobs(level, art);
+        ProcedureScenes.BuildWax(level, art);
+        ProcedureScenes.BuildFungus(level, art);
+        ProcedureScenes.BuildCallus(level, art);
 
         // The portrait camera: off except while a picture is taken.
         var capture = new GameObject("CaptureCamera");
