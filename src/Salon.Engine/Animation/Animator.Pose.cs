@@ -144,10 +144,12 @@ public sealed partial class Animator
 
         public void Evaluate(Animator animator)
         {
-            Array.Copy(restPos, accPos, restPos.Length);
-            Array.Copy(restRot, accRot, restRot.Length);
-            Array.Copy(restScale, accScale, restScale.Length);
-            Array.Copy(restShape, accShape, restShape.Length);
+            // Typed span copies: the untyped Array.Copy checks the element types and may stop for the GC
+            // on every call, which shows at four calls per animator per frame.
+            restPos.AsSpan().CopyTo(accPos);
+            restRot.AsSpan().CopyTo(accRot);
+            restScale.AsSpan().CopyTo(accScale);
+            restShape.AsSpan().CopyTo(accShape);
 
             Compiled compiled = animator.compiled!;
             for (int l = 0; l < compiled.layers.Length; l++)

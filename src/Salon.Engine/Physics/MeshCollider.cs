@@ -29,7 +29,7 @@ public sealed partial class MeshCollider : Collider
         set
         {
             sharedMeshField = value;
-            Bake();
+            Bake(rebuild: false);
         }
     }
 
@@ -37,10 +37,12 @@ public sealed partial class MeshCollider : Collider
     public MeshBvh? bvh => bvhField;
 
     /// <summary>Rebuilds the tree from the current data of <see cref="sharedMesh"/> (after the mesh was edited).</summary>
-    public void Bake()
+    public void Bake() => Bake(rebuild: true);
+
+    private void Bake(bool rebuild)
     {
         Mesh? mesh = sharedMeshField;
-        bvhField = mesh is null || mesh.vertexCount == 0 ? null : new MeshBvh(mesh.vertices, mesh.triangles, mesh.uv, mesh.normals);
+        bvhField = mesh is null || mesh.vertexCount == 0 ? null : mesh.CollisionTree(rebuild);
         ShapeChanged();
     }
 

@@ -36,6 +36,24 @@ public sealed partial class Mesh
     /// <summary>Changes whenever any data of the mesh changes.</summary>
     public uint version { get; private set; } = 1;
 
+    private MeshBvh? collisionTree;
+    private uint collisionTreeVersion;
+
+    /// <summary>
+    /// The collision tree of the mesh's current data, shared by every collider given this mesh until the
+    /// mesh changes (a scene rebuilt from shared art bakes it once). <paramref name="rebuild"/> bakes it
+    /// again regardless, for data edited in place.
+    /// </summary>
+    internal MeshBvh CollisionTree(bool rebuild)
+    {
+        if (rebuild || collisionTree is null || collisionTreeVersion != version)
+        {
+            collisionTree = new MeshBvh(vertices, triangles, uv, normals);
+            collisionTreeVersion = version;
+        }
+        return collisionTree;
+    }
+
     /// <summary>Changes only when the topology (index buffer, vertex count or channel layout) changes.</summary>
     public uint topologyVersion { get; private set; } = 1;
 

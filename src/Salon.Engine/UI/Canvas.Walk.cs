@@ -16,11 +16,13 @@ public sealed partial class Canvas
     private float keyScale;
     private uint keyRootVersion;
     private bool changedSinceBuild = true;
+    private bool drawListStale = true;
 
     /// <summary>
     /// Lays the tree out, collects the visible graphics in drawing order with their inherited fade and
-    /// clip, rebuilds the geometry of the graphics that changed and, when anything changed, the draw
-    /// list. A frame in which nothing changed only compares version numbers.
+    /// clip, and rebuilds the geometry of the graphics that changed; when anything changed the draw list
+    /// is marked for assembly (see <see cref="TakeDrawList"/>). A frame in which nothing changed only
+    /// compares version numbers.
     /// </summary>
     internal void Refresh(IScreen screen, UIMeshBuilder builder)
     {
@@ -53,8 +55,22 @@ public sealed partial class Canvas
         bool changed = changedSinceBuild || entries.Count != previousEntries.Count;
         for (int i = 0; !changed && i < entries.Count; i++)
             if (!entries[i].SameAs(previousEntries[i])) changed = true;
-        if (changed) Assemble(w, h);
+        if (changed) drawListStale = true;
         changedSinceBuild = false;
+    }
+
+    /// <summary>
+    /// The draw list of the last refresh, assembled only when the renderer asks for it and something
+    /// changed since it last did: a host that never draws (headless) never pays for the assembly.
+    /// </summary>
+    internal UIDrawList TakeDrawList()
+    {
+        if (drawListStale)
+        {
+            Assemble(keyWidth, keyHeight);
+            drawListStale = false;
+        }
+        return drawList;
     }
 
     private void Walk(RectTransform node, UIMeshBuilder builder, float alpha, bool interactable, bool blocks, bool clipped, Rect clip)

@@ -75,7 +75,7 @@ public sealed class UISystem
     {
         Refresh();
         results.Clear();
-        for (int i = 0; i < sorted.Count; i++) results.Add(sorted[i].drawList);
+        for (int i = 0; i < sorted.Count; i++) results.Add(sorted[i].TakeDrawList());
     }
 
     private sealed class DisplayScreen(Display display) : IScreen

@@ -124,6 +124,26 @@ public sealed class MeshColliderTests
     }
 
     [Fact]
+    public void Colliders_given_one_mesh_share_its_tree_until_the_mesh_changes()
+    {
+        Host();
+        var mesh = new Mesh("quad") { vertices = QuadVertices, uv = QuadUvs, triangles = QuadIndices };
+        var first = new GameObject("a").AddComponent<MeshCollider>();
+        var second = new GameObject("b").AddComponent<MeshCollider>();
+        first.sharedMesh = mesh;
+        second.sharedMesh = mesh;
+        Assert.Same(first.bvh, second.bvh);
+
+        // An edited mesh given to a new collider has its new shape; the old collider keeps its tree.
+        mesh.vertices = [new(-1, 1, -1), new(1, 1, -1), new(1, 1, 1), new(-1, 1, 1)];
+        var third = new GameObject("c").AddComponent<MeshCollider>();
+        third.sharedMesh = mesh;
+        Assert.NotSame(first.bvh, third.bvh);
+        Assert.Equal(1f, third.bvh!.bounds.center.Y, 4);
+        Assert.Equal(0f, first.bvh!.bounds.center.Y, 4);
+    }
+
+    [Fact]
     public void Interpolated_vertex_normals_are_reported_when_the_mesh_has_them()
     {
         EngineHost host = Host();

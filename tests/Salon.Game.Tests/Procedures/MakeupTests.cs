@@ -50,6 +50,25 @@ public sealed class MakeupTests
         s.host.AdvanceFrames(3);
     }
 
+    [Fact]
+    public void A_rebuilt_salon_shares_the_canvas_templates_but_paints_on_clean_texels()
+    {
+        ShavingStage s = Start(false, P.Lips);
+        PaintCanvas lips = Manager(s, false).currentPaint!;
+        Color32[] template = (Color32[])lips.examplePaintTexture!.GetRawPixels().Clone();
+        PaintShare(lips, 0.5f);
+        Assert.True(lips.CheckCanvasProgress(Makeup.CoverageQuality) > 0f);
+
+        // The next day's salon is built in the same host from the same shells and templates.
+        s.host.scenes.LoadSceneImmediate(SalonScenes.Game);
+        PaintCanvas again = s.level.makeupManager!.paints.Single(p => p.target == Makeup.PaintTarget.Lips);
+        Assert.NotSame(lips, again);
+        Assert.Same(lips.examplePaintTexture, again.examplePaintTexture);
+        Assert.Equal(template, again.examplePaintTexture!.GetRawPixels());
+        Assert.NotSame(lips.canvas!.texture, again.canvas!.texture);
+        Assert.Equal(0f, again.CheckCanvasProgress(Makeup.CoverageQuality));
+    }
+
     [Theory]
     [InlineData(P.Lips, 100f)]
     [InlineData(P.Brows, 100f)]

@@ -15,6 +15,7 @@ public sealed partial class ArtLibrary : ICharacterArt
     private readonly Dictionary<string, GameObject> models = new(StringComparer.Ordinal);
     private CustomerKit? customerKit;
     private GameObject? girlHead, boyHead;
+    private readonly Dictionary<(bool male, string region), (Mesh shell, Texture2D template)> makeupCanvases = new();
 
     private ArtLibrary(EngineHost host)
     {
@@ -75,6 +76,23 @@ public sealed partial class ArtLibrary : ICharacterArt
 
     /// <summary>The close-up head template of a girl or a boy (see <see cref="HeadBuilder"/>); find its parts with <see cref="HeadModel.Of"/>.</summary>
     public GameObject Head(bool male) => male ? boyHead ??= HeadBuilder.Build(this, true) : girlHead ??= HeadBuilder.Build(this, false);
+
+    /// <summary>
+    /// The shell and template of a makeup canvas (see <see cref="MakeupCanvases"/>), built the first time a
+    /// salon asks and shared by every later build: they depend only on the head's shape and the region,
+    /// and neither is drawn on (each canvas paints its own copy of the pixels).
+    /// </summary>
+    public (Mesh shell, Texture2D template) MakeupCanvas(BodyShape s, MakeupCanvases.Region region)
+    {
+        var key = (s.male, region.name);
+        if (!makeupCanvases.TryGetValue(key, out var canvas))
+        {
+            Mesh shell = MakeupCanvases.Shell(s, region);
+            canvas = (shell, MakeupCanvases.Template(region, shell));
+            makeupCanvases[key] = canvas;
+        }
+        return canvas;
+    }
 
     /// <summary>The texture of that name, or null when the kit has none (a name that matches nothing is ignored).</summary>
     public Texture2D? GetTexture(string name)

@@ -82,8 +82,7 @@ public static partial class ProcedureScenes
         paint.target = kind switch { PaintTool.Lipstick => Makeup.PaintTarget.Lips, PaintTool.BrowPencil => Makeup.PaintTarget.Brows, _ => Makeup.PaintTarget.FaceMask };
         paint.head = head;
 
-        Mesh shellMesh = MakeupCanvases.Shell(s, region);
-        Texture2D template = MakeupCanvases.Template(region, shellMesh);
+        (Mesh shellMesh, Texture2D template) = art.MakeupCanvas(s, region);
         GameObject shell = ArtNodes.MeshNode(head.head.transform, region.name + "Paint", shellMesh, ArtMaterials.Overlay(region.name + "Paint", template));
         shell.layer = layers.canvas;
         MeshCollider collider = shell.AddComponent<MeshCollider>();
