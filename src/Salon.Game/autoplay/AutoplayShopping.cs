@@ -7,7 +7,7 @@ namespace Salon.Game;
 /// <summary>
 /// The demo player's visit to the tools screen and the shop, made once per run from the start
 /// screen: it opens the tools screen, picks an unlocked skin of a tool, closes the screen, opens
-/// the shop, buys one roll if it can pay for the page and closes it again. Only the finger acts;
+/// the shop, buys one roll (watching the video that pays rubies first when it has too few) and closes it again. Only the finger acts;
 /// each step waits until the screen it looks at has finished fading or popping in. A step that
 /// waits longer than <see cref="StepTimeout"/> seconds gives the visit up, so the demo never hangs.
 /// </summary>
@@ -16,11 +16,15 @@ public sealed class AutoplayShopping
     /// <summary>Real seconds one step may wait for the screen.</summary>
     public const float StepTimeout = 12f;
 
-    private enum Stage { OpenTools, WaitTools, PickTool, WaitSkins, PickSkin, CloseTools, WaitToolsClosed, OpenShop, WaitShop, Buy, WaitRoll, CloseShop, WaitShopClosed, Done }
+    /// <summary>Real seconds the visit waits for the rubies of a video (the video itself runs about ten).</summary>
+    public const float VideoTimeout = 40f;
+
+    private enum Stage { OpenTools, WaitTools, PickTool, WaitSkins, PickSkin, CloseTools, WaitToolsClosed, OpenShop, WaitShop, Buy, WaitRubies, WaitRoll, CloseShop, WaitShopClosed, Done }
 
     private Stage stage;
     private float stageStarted = -1f;
     private UIToolObject? tool;
+    private bool askedVideo;
 
     /// <summary>Whether the visit is over (done or given up).</summary>
     public bool finished => stage == Stage.Done;
@@ -47,7 +51,7 @@ public sealed class AutoplayShopping
         float now = ui.time.unscaledTime;
         if (stageStarted < 0f) stageStarted = now;
         if (finger.busy) return true;
-        if (now - stageStarted > StepTimeout)
+        if (now - stageStarted > (stage == Stage.WaitRubies ? VideoTimeout : StepTimeout))
         {
             ui.host.log.LogLine("autoplay: the shopping visit gave up waiting at " + stage);
             stage = Stage.Done;
@@ -131,7 +135,21 @@ public sealed class AutoplayShopping
                     bought = true;
                     Next(Stage.WaitRoll, now);
                 }
+                else if (!askedVideo && !shop.isRunning && shop.watchADButton.button is { interactable: true } video)
+                {
+                    // Too few rubies: a player watches the video that pays them, then buys.
+                    finger.Tap((RectTransform)video.transform);
+                    askedVideo = true;
+                    Next(Stage.WaitRubies, now);
+                }
                 else Next(Stage.CloseShop, now);
+                break;
+            case Stage.WaitRubies:
+                if (shop.buyButton.button is { interactable: true } && shop.buttonGroup.alpha > 0.99f)
+                {
+                    finger.Pause(0.4f);
+                    Next(Stage.Buy, now);
+                }
                 break;
             case Stage.WaitRoll:
                 if (!shop.isRunning)

@@ -41,14 +41,14 @@ public sealed class AutoplayShoppingTests
     }
 
     [Fact]
-    public void Without_rubies_the_demo_only_looks_and_closes_the_shop()
+    public void Without_rubies_the_demo_watches_the_ruby_video_and_then_buys_a_roll()
     {
         var s = new MetaScene();
         AutoplayShopping visit = Visit(s);
         Assert.True(visit.finished);
-        Assert.False(visit.bought);
+        Assert.True(visit.bought);
         Assert.Equal("Towel", visit.selectedSkin);
-        Assert.Equal(1, s.shop.categories[0].pages[0].items.Count(i => i.unlocked));
+        Assert.Equal(2, s.shop.categories[0].pages[0].items.Count(i => i.unlocked));
         Assert.False(s.shop.gameObject.activeSelf);
     }
 }
