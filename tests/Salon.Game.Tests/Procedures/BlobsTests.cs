@@ -268,4 +268,23 @@ public sealed class BlobsTests
         string expected = dark ? User.instance.settings.skinTextures[2] : "pimple_face_light";
         Assert.All(s.manager.blobs, b => Assert.Equal(expected, b.blobMesh.material!.GetTexture(Shader.MainTex)!.name));
     }
+    [Theory]
+    [InlineData(0f, -1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, -1f)]
+    public void Dragged_past_the_rim_of_the_sole_the_popper_still_stands_over_it_and_comes_back(float x, float y)
+    {
+        // On the sole's own curved skin a drag past the rim used to turn the popper away from every
+        // surface, after which no move was taken again and the customer could not be finished.
+        BlobsStage s = BlobsStage.Start(true, true, P.FootBlobs);
+        Transform rg = s.manager.tool.toolRg.transform;
+        Vector2 centre = s.Centre();
+        s.finger.Drag(centre, centre + new Vector2(x, y) * 900f, 3f, release: false);
+        LayerMask surface = s.manager.tool.moveLayer;
+        Assert.True(Physics.Raycast(rg.position, -rg.up, out _, float.PositiveInfinity, surface), "the popper stands over its surface");
+        Vector3 away = rg.position;
+        s.finger.Drag(s.finger.position, centre, 3f);
+        Assert.True(Vector3.Distance(away, rg.position) > 1f, "the popper comes back from the rim");
+    }
 }

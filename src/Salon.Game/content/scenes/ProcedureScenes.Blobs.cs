@@ -107,7 +107,18 @@ public static partial class ProcedureScenes
         blobs.enironmentSettings = BlobView(18f, new Vector3(20f, -10f, 0f));
         blobs.canvas = Canvas(go, camera, euler, null);
         Transform sole = foot.transform.Find(ArtNames.Sole)!;
-        sole.gameObject.layer = layers.surface;
+        // The popper slides on the front of the sole only, levelled at its rim, as it does on a face:
+        // on the sole itself it could step over the rim and end up turned away from every surface.
+        Vector2 frame = new(SoleScale * 0.2f, SoleScale * 0.5f);
+        if (SoleFront(sole.GetComponent<SkinnedMeshRenderer>(), centre, frame) is { } soleFront)
+        {
+            var surface = new GameObject("SoleSurface", go.transform) { layer = layers.surface };
+            surface.AddComponent<MeshCollider>().sharedMesh = soleFront;
+        }
+        else
+        {
+            sole.gameObject.layer = layers.surface;
+        }
         blobs.canvas.canvasMesh = sole.GetComponent<SkinnedMeshRenderer>();
         blobs.canvas.canvasCollider = sole.GetComponent<MeshCollider>();
         blobs.canvas.canvasAnimation = foot.GetComponent<Animator>();
@@ -121,9 +132,117 @@ public static partial class ProcedureScenes
 
         Vector3 front = centre - new Vector3(0f, 0f, 1f);
         blobs.tool = Popper(go.transform, art, "Foot Popper", front, pimpleLayer, layers);
-        FrameWalls(go.transform, new Vector3(centre.X, centre.Y, footStage.Z - 3f), new Vector2(SoleScale * 0.2f, SoleScale * 0.5f), layers.wall);
+        FrameWalls(go.transform, new Vector3(centre.X, centre.Y, footStage.Z - 3f), frame, layers.wall);
         go.SetActive(false);
         return blobs;
+    }
+
+    /// <summary>
+    /// The front of the sole as a height field facing −z over the tool's frame, sampled by rays from the
+    /// camera's side against the sole at rest; where a ray misses (beside the sole) the field stays at
+    /// the farthest depth the rays found, so it levels out round the rim. Null when no ray finds the sole.
+    /// </summary>
+    private static Mesh? SoleFront(SkinnedMeshRenderer? sole, Vector3 centre, Vector2 half)
+    {
+        if (sole?.sharedMesh is not { } shape) return null;
+        const int columns = 16, rows = 32;
+        var probe = new GameObject("SoleProbe", sole.transform);
+        MeshCollider collider = probe.AddComponent<MeshCollider>();
+        collider.sharedMesh = shape;
+        var depth = new float[(columns + 1) * (rows + 1)];
+        float farthest = float.NegativeInfinity;
+        for (int j = 0; j <= rows; j++)
+        {
+            for (int i = 0; i <= columns; i++)
+            {
+                var origin = new Vector3(centre.X - half.X + 2f * half.X * i / columns, centre.Y - half.Y + 2f * half.Y * j / rows, centre.Z - 200f);
+                bool hit = collider.Raycast(new Ray(origin, Vector3.UnitZ), out RaycastHit h, 400f);
+                depth[j * (columns + 1) + i] = hit ? h.point.Z : float.NaN;
+                if (hit) farthest = MathF.Max(farthest, h.point.Z);
+            }
+        }
+        GameObject.DestroyImmediate(probe);
+        if (float.IsNegativeInfinity(farthest)) return null;
+        FillOutwards(depth, columns + 1, rows + 1);
+        for (int pass = 0; pass < 2; pass++) Soften(depth, columns + 1, rows + 1);
+
+        var vertices = new Vector3[depth.Length];
+        for (int j = 0; j <= rows; j++)
+        {
+            for (int i = 0; i <= columns; i++)
+            {
+                int k = j * (columns + 1) + i;
+                float z = depth[k];
+                vertices[k] = new Vector3(centre.X - half.X + 2f * half.X * i / columns, centre.Y - half.Y + 2f * half.Y * j / rows, z);
+            }
+        }
+        var triangles = new int[columns * rows * 6];
+        int t = 0;
+        for (int j = 0; j < rows; j++)
+        {
+            for (int i = 0; i < columns; i++)
+            {
+                int a = j * (columns + 1) + i, b = a + 1, c = a + columns + 1, d = c + 1;
+                triangles[t++] = a; triangles[t++] = c; triangles[t++] = b;
+                triangles[t++] = b; triangles[t++] = c; triangles[t++] = d;
+            }
+        }
+        var mesh = new Mesh("SoleSurface") { vertices = vertices, triangles = triangles };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>Gives every missing (NaN) sample of a grid the value of the nearest sample found, ring by ring.</summary>
+    private static void FillOutwards(float[] grid, int width, int height)
+    {
+        var next = new float[grid.Length];
+        bool missing = true;
+        while (missing)
+        {
+            missing = false;
+            Array.Copy(grid, next, grid.Length);
+            for (int j = 0; j < height; j++)
+            {
+                for (int i = 0; i < width; i++)
+                {
+                    int k = j * width + i;
+                    if (!float.IsNaN(grid[k])) continue;
+                    float sum = 0f;
+                    int n = 0;
+                    for (int dj = -1; dj <= 1; dj++)
+                    {
+                        for (int di = -1; di <= 1; di++)
+                        {
+                            int x = i + di, y = j + dj;
+                            if (x < 0 || y < 0 || x >= width || y >= height || float.IsNaN(grid[y * width + x])) continue;
+                            sum += grid[y * width + x];
+                            n++;
+                        }
+                    }
+                    if (n > 0) next[k] = sum / n;
+                    else missing = true;
+                }
+            }
+            Array.Copy(next, grid, grid.Length);
+        }
+    }
+
+    /// <summary>One pass of a 3×3 average over a grid, edges clamped.</summary>
+    private static void Soften(float[] grid, int width, int height)
+    {
+        var source = (float[])grid.Clone();
+        for (int j = 0; j < height; j++)
+        {
+            for (int i = 0; i < width; i++)
+            {
+                float sum = 0f;
+                for (int dj = -1; dj <= 1; dj++)
+                    for (int di = -1; di <= 1; di++)
+                        sum += source[Math.Clamp(j + dj, 0, height - 1) * width + Math.Clamp(i + di, 0, width - 1)];
+                grid[j * width + i] = sum / 9f;
+            }
+        }
     }
 
     /// <summary>
