@@ -35,6 +35,17 @@ internal static unsafe class X11Display
     /// <summary>The pixel size of the default screen, or null when it cannot be asked.</summary>
     public static (int width, int height)? ScreenSize()
     {
+        // A busy X server now and then refuses one connection; a refused question is asked again.
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            if (AskScreenSize() is { } size) return size;
+            Thread.Sleep(40);
+        }
+        return null;
+    }
+
+    private static (int width, int height)? AskScreenSize()
+    {
         (int, int)? size = null;
         With((display, export) =>
         {
