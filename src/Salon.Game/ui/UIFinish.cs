@@ -95,14 +95,8 @@ public sealed partial class UIFinish : UIScreen
 
     private static readonly string[] percentTexts = MakePercentTexts();
 
-    /// <summary>This customer's payout (the video multiple included once it was earned).</summary>
-    public int payout => moneys;
-
     /// <summary>Whether this customer filled the unlock bar.</summary>
     public bool completedUnlock => openTool;
-
-    /// <summary>Whether the rate-us panel may appear for this screen (it then replaces the interstitial).</summary>
-    public bool rateUsOffered => rateUsAvailable;
 
     /// <summary>
     /// The base payout of the customer at 1-based <paramref name="position"/> in the day with

@@ -59,8 +59,9 @@ public static partial class SalonUiBuilder
 
         RectTransform frame = UiKit.Element("Portrait", block, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(236f, 236f));
         UiKit.Panel(frame, UiColors.blush, 118f);
-        RectTransform picture = UiKit.Stretch("Avatar", frame, 12f);
-        finish.avatar = UiKit.Panel(picture, Color.white, 106f);
+        UiKit.Panel(UiKit.Stretch("Ring", frame, 10f), UiColors.white, 108f);
+        RectTransform picture = UiKit.Stretch("Avatar", frame, 18f);
+        finish.avatar = UiKit.Panel(picture, Color.white, 100f);
         finish.avatar.preserveAspect = false;
 
         RectTransform name = UiKit.Element("ClientName", block, new Vector2(0f, 0.5f), new Vector2(300f, 52f), new Vector2(490f, 100f), new Vector2(0f, 0.5f));
