@@ -26,7 +26,7 @@ internal static class HeadlessRun
         {
             host.Frame(Frame);
             if (bot is { finished: true }) break;
-            if (bot is null && !consentNoted && WaitsForConsent(host))
+            if (bot is null && !consentNoted && host.scenes.activeScene.name == SalonScenes.Loading && WaitsForConsent(host))
             {
                 consentNoted = true;
                 log.LogLine("the consent panel waits for an answer, and nobody can give one in a headless run (--autoplay agrees)");

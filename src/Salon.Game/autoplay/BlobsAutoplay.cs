@@ -63,7 +63,7 @@ internal sealed class BlobsAutoplay : IAutoplayProcedure
             finger.Hold(centre, PressTime(target));
             return;
         }
-        Vector2 delta = along / Gain(camera);
+        Vector2 delta = along / AutoplayGain.PerPixel(manager.tool);
         float length = delta.Length();
         if (length > LongestStroke) delta *= LongestStroke / length;
         points[0] = centre;
@@ -95,13 +95,6 @@ internal sealed class BlobsAutoplay : IAutoplayProcedure
         float swelling = blob.blobMesh.GetBlendShapeWeight(Blob.SwellingShape) / 100f;
         float done = blob is FootBlob ? (swelling - FootBlob.RestSwelling) / (1f - FootBlob.RestSwelling) : swelling;
         return MathF.Max(ShortestPress, (1f - Math.Clamp(done, 0f, 1f)) * blob.timeToDestroy + 0.15f);
-    }
-
-    /// <summary>World units the popper covers per pixel of finger travel (50 steps and 60 frames a second).</summary>
-    private float Gain(Camera camera)
-    {
-        float dpi = Display.Of(camera.host).dpi;
-        return manager.tool.toolSpeed * 0.02f * (400f / (dpi > 0f ? dpi : 96f)) * (50f / 60f);
     }
 
     /// <summary>The unburst pimple on screen nearest to the popper, skipping those put aside.</summary>

@@ -56,7 +56,7 @@ internal sealed class CallusAutoplay : IAutoplayProcedure
         // The file moves in the plane of its frame by the finger's travel times its speed (50 steps a second).
         Transform frame = rg.parent ?? rg;
         Vector3 away = target - rg.position;
-        float gain = tool.toolSpeed * 0.02f * User.instance.userInput.DPICoeff * (50f / 60f);
+        float gain = AutoplayGain.PerPixel(tool);
         var delta = new Vector2(Vector3.Dot(away, frame.right), Vector3.Dot(away, frame.up)) / gain;
         float length = delta.Length();
         if (length > LongestStroke) delta *= LongestStroke / length;

@@ -59,7 +59,7 @@ internal sealed class ShaveAutoplay : IAutoplayProcedure
             attempts = 0;
         }
 
-        Vector2 delta = manager.GetType() == typeof(Shave) ? SurfaceDrag(camera, target) : ScreenOf(camera, target.position) - tool;
+        Vector2 delta = manager.GetType() == typeof(Shave) ? SurfaceDrag(target) : ScreenOf(camera, target.position) - tool;
         float length = delta.Length();
         if (length > LongestStroke) delta *= LongestStroke / length;
         // Through the target a little, so the tool passes over it rather than stopping short.
@@ -77,13 +77,11 @@ internal sealed class ShaveAutoplay : IAutoplayProcedure
     /// forward), not where the screen points, so the drag is worked out along those axes — the way a
     /// player learns that pushing up takes the razor over the crown.
     /// </summary>
-    private Vector2 SurfaceDrag(Camera camera, Transform target)
+    private Vector2 SurfaceDrag(Transform target)
     {
         Transform rg = manager.currentTool.toolRg.transform;
         Vector3 away = target.position - rg.position;
-        float dpi = Display.Of(camera.host).dpi;
-        // World units the razor covers per pixel of finger travel (50 steps and 60 frames a second).
-        float gain = manager.currentTool.toolSpeed * 0.02f * (400f / (dpi > 0f ? dpi : 96f)) * (50f / 60f);
+        float gain = AutoplayGain.PerPixel(manager.currentTool);
         return new Vector2(Vector3.Dot(away, rg.right), Vector3.Dot(away, rg.forward)) / gain;
     }
 

@@ -51,8 +51,7 @@ internal sealed class WaxAutoplay : IAutoplayProcedure
 
         Transform rg = tool.toolRg.transform;
         Vector3 away = at - rg.position;
-        // World units the tool covers per pixel of finger travel (50 steps and 60 frames a second).
-        float gain = tool.toolSpeed * 0.02f * User.instance.userInput.DPICoeff * (50f / 60f);
+        float gain = AutoplayGain.PerPixel(tool);
         var delta = new Vector2(Vector3.Dot(away, rg.right), Vector3.Dot(away, rg.forward)) / gain;
         float length = delta.Length();
         if (length > LongestStroke) delta *= LongestStroke / length;
