@@ -13,7 +13,8 @@ namespace Salon.Bench;
 
 /// <summary>
 /// Pimple popping's hot path: a salon frame (time and bytes) while the finger holds the popper on a
-/// pimple — the search, the squeeze, the zoom, the squish loop — and each pimple view in the window.
+/// pimple: the search, the squeeze, the zoom, the squish loop (the views in the window are in
+/// <see cref="ProcedureViewsBench"/>).
 /// </summary>
 public static class BlobsBench
 {
@@ -31,41 +32,12 @@ public static class BlobsBench
             + $"bytes per frame min {bytes[0]} / median {bytes[bytes.Count / 2]} / max {bytes[^1]}, {zero} of {bytes.Count} frames allocate nothing (target 0 per steady frame)");
     }
 
-    /// <summary>Each pimple view in the window beside a bare program drawing the same meshes (needs a display).</summary>
-    public static void RunViews(string? only)
-    {
-        foreach ((string name, bool boy, Level.ProcedureType type) in new (string, bool, Level.ProcedureType)[]
-        {
-            ("girl", false, Level.ProcedureType.FaceBlobs), ("boy", true, Level.ProcedureType.FaceBlobs), ("sole", false, Level.ProcedureType.FootBlobs),
-        })
-        {
-            // One window per process: the windowing library does not always open a second one.
-            if (only is not null && only != name) continue;
-            RenderBench.RunScene("pimple view: " + name, engine =>
-            {
-                Blobs? m = Salon(engine, boy, type);
-                Console.WriteLine($"  {name}: in play {m?.playing}, camera at {UIManager.instance.userCamera.transform.position}");
-            });
-        }
-    }
-
     /// <summary>The salon with the pimple day, its customer of that sex in the chair and the view of <paramref name="type"/> up.</summary>
     private static Blobs? Salon(EngineHost host, bool boy, Level.ProcedureType type)
     {
-        var prefs = new MemoryPreferences();
         // The pimple day's first customer is a light girl, its second a dark boy.
-        prefs.SetInt("CurrentChr", boy ? 2 : 1);
-        host.SetService<IPreferences>(prefs);
-        host.SetService<IAnalytics>(new MemoryAnalytics());
-        // The press pulses every 0.1 s: the recorder's list is made big enough up front, so its growth is not counted as the game's.
-        var haptics = new RecordingHaptics();
-        haptics.pulses.Capacity = 4096;
-        host.SetService<IHaptics>(haptics);
-        host.SetService<IAdMediation>(new SimulatedAdMediation(host) { consentApplies = true, fill = true });
-        string day = Path.Combine(AppContext.BaseDirectory, "blobs-day.json");
-        SalonScenes.Register(host, SettingsLoader.LoadWithBalance(day), new GameConfig());
-        host.scenes.LoadSceneImmediate(SalonScenes.Game);
-        host.Advance(1f);
+        BenchSalon.Services(host, boy ? 2 : 1, adsReady: true);
+        BenchSalon.Load(host, BenchSalon.DayFile("blobs-day.json"));
         User.instance.RunGame();
         UIManager.instance.userCamera.ChangePositionMode(Follow.PositionMode.None);
         UIManager.instance.userCamera.ChangeRotationMode(Follow.RotationMode.None);

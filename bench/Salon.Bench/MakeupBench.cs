@@ -36,18 +36,10 @@ public static class MakeupBench
     private static (List<double> ms, List<long> bytes, double checkMicros) Frames(int customer)
     {
         var host = new EngineHost(new EngineHostOptions { seed = 7 });
-        var prefs = new MemoryPreferences();
-        prefs.SetInt("CurrentChr", customer);
-        host.SetService<IPreferences>(prefs);
-        host.SetService<IAnalytics>(new MemoryAnalytics());
-        host.SetService<IHaptics>(new RecordingHaptics());
-        host.SetService<IAdMediation>(new SimulatedAdMediation(host) { consentApplies = true, fill = true });
+        BenchSalon.Services(host, customer, adsReady: true);
         var finger = new FakePointer(host);
-        string day = Path.Combine(AppContext.BaseDirectory, "makeup-day.json");
-        SalonScenes.Register(host, SettingsLoader.LoadWithBalance(day), new GameConfig());
-        host.scenes.LoadSceneImmediate(SalonScenes.Game);
-        host.Advance(1f);
-        finger.Tap(AutoplayFinger.ScreenOf((RectTransform)UIManager.instance.startModule.startButton.transform));
+        BenchSalon.Load(host, BenchSalon.DayFile("makeup-day.json"));
+        BenchSalon.TapStart(finger);
         Makeup? playing = null;
         for (int i = 0; i < 60 * 20 && playing is null; i++)
         {

@@ -1,6 +1,6 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|views|startup|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|makeup|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|views|startup|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|makeup|procedure-views [NAME] [--runs N]|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
@@ -15,8 +15,9 @@ if (what == "blur") BlurBench.Run();
 if (all || what == "day") DayBench.Run();
 if (all || what == "shaving") ShavingBench.Run();
 if (all || what == "makeup") MakeupBench.Run();
-if (what == "shaving-views") ShavingBench.RunViews(args.Length > 1 ? args[1] : null);
+if (what == "shaving-views") ProcedureViewsBench.Run(args, ProcedureViewsBench.Group("head", "brows", "beard"));
 if (all || what == "blobs") BlobsBench.Run();
-if (what == "blobs-views") BlobsBench.RunViews(args.Length > 1 ? args[1] : null);
+if (what == "blobs-views") ProcedureViewsBench.Run(args, ProcedureViewsBench.Group("girl", "boy", "sole"));
+if (what == "procedure-views") ProcedureViewsBench.Run(args);
 if (all || what == "save") SaveBench.Run();
 return 0;

@@ -24,7 +24,7 @@ public static class RenderBench
         string scene, int drawCalls, int trianglesPerFrame,
         double engineMedianMs, double engineP99Ms,
         double bareMedianMs, double bareP99Ms,
-        double engineBytesPerFrame)
+        double engineBytesPerFrame, double allocatingShare = 0)
     {
         public double ratio => bareMedianMs > 0 ? engineMedianMs / bareMedianMs : 0;
     }
@@ -37,9 +37,12 @@ public static class RenderBench
     /// Builds a scene with <paramref name="buildScene"/> (it needs a main camera), lets it run
     /// <paramref name="warmupFrames"/>, records what it draws for the bare program, then runs three
     /// blocks of <paramref name="frames"/> alternating frames (which side goes first flips each frame).
+    /// <paramref name="beforeEngineFrame"/> runs before every engine frame (warm-up included), outside
+    /// the timed and counted span: a scripted finger moves there, as a player's hand would between frames.
+    /// With <paramref name="screenshot"/>, a PNG of the engine's last frame is written there.
     /// </summary>
     public static IReadOnlyList<Result> RunScene(string label, Action<EngineHost> buildScene, int width = 540, int height = 960,
-        int warmupFrames = 120, int frames = 300, TextWriter? output = null)
+        int warmupFrames = 120, int frames = 300, TextWriter? output = null, Action<EngineHost>? beforeEngineFrame = null, string? screenshot = null)
     {
         output ??= Console.Out;
         if (!DesktopHost.HasDisplay(out string message))
@@ -53,7 +56,11 @@ public static class RenderBench
         UiOverlay? ui = null;
         window.opened += w => ui = UiOverlay.Attach(w);
         window.Open();
-        for (int i = 0; i < warmupFrames; i++) window.RunFrame();
+        for (int i = 0; i < warmupFrames; i++)
+        {
+            beforeEngineFrame?.Invoke(engine);
+            window.RunFrame();
+        }
         var bare = new BareReplay(window, ui);
         for (int i = 0; i < warmupFrames / 4; i++) bare.DrawFrame();
 
@@ -63,28 +70,35 @@ public static class RenderBench
         for (int block = 0; block < 3; block++)
         {
             long engineBytes = 0;
+            int allocating = 0;
             for (int f = 0; f < frames; f++)
             {
                 bool engineFirst = (f & 1) == 0;
-                if (engineFirst) engineTimes[f] = TimeEngine(window, ref engineBytes);
+                if (engineFirst) engineTimes[f] = TimeEngine(window, engine, beforeEngineFrame, ref engineBytes, ref allocating);
                 long t0 = Stopwatch.GetTimestamp();
                 bare.DrawFrame();
                 bareTimes[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                if (!engineFirst) engineTimes[f] = TimeEngine(window, ref engineBytes);
+                if (!engineFirst) engineTimes[f] = TimeEngine(window, engine, beforeEngineFrame, ref engineBytes, ref allocating);
             }
             RaylibRenderDevice device = window.renderDevice!;
             results.Add(new Result(label, device.drawCalls, device.triangles, Median(engineTimes), P99(engineTimes),
-                Median(bareTimes), P99(bareTimes), engineBytes / (double)frames));
+                Median(bareTimes), P99(bareTimes), engineBytes / (double)frames, allocating / (double)frames));
         }
         Result first = results[0];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render bench: {label} at {width}x{height}, uncapped: {first.drawCalls} draws, {first.trianglesPerFrame} triangles/frame (scene and UI); bare program: {bare.drawCount} scene draws, {bare.skinnedMeshes} skinned meshes uploaded per frame, the UI's buffers; 3 blocks of {frames} alternating frames (min / median / max of the blocks)"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  engine : median {Mmm(results, r => r.engineMedianMs)} ms, p99 {Mmm(results, r => r.engineP99Ms)} ms, {Mmm(results, r => r.engineBytesPerFrame, "0.#")} bytes allocated/frame"));
+            $"  engine : median {Mmm(results, r => r.engineMedianMs)} ms, p99 {Mmm(results, r => r.engineP99Ms)} ms, {Mmm(results, r => r.engineBytesPerFrame, "0.#")} bytes allocated/frame, {Mmm(results, r => 100 * r.allocatingShare, "0.#")} % of the frames allocated"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  bare   : median {Mmm(results, r => r.bareMedianMs)} ms, p99 {Mmm(results, r => r.bareP99Ms)} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  ratio engine/bare (medians): {Mmm(results, r => r.ratio, "0.000")} (target <= 1.10)"));
+        if (screenshot is not null)
+        {
+            window.CaptureScreenshot(screenshot);
+            beforeEngineFrame?.Invoke(engine);
+            window.RunFrame();
+        }
         window.RequestQuit();
         window.RunFrame();
         return results;
@@ -96,13 +110,16 @@ public static class RenderBench
         return string.Create(CultureInfo.InvariantCulture, $"{v[0].ToString(format, CultureInfo.InvariantCulture)}/{v[v.Length / 2].ToString(format, CultureInfo.InvariantCulture)}/{v[^1].ToString(format, CultureInfo.InvariantCulture)}");
     }
 
-    private static double TimeEngine(DesktopHost window, ref long bytes)
+    private static double TimeEngine(DesktopHost window, EngineHost engine, Action<EngineHost>? before, ref long bytes, ref int allocating)
     {
+        before?.Invoke(engine);
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         window.RunFrame();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
+        bytes += allocated;
+        if (allocated > 0) allocating++;
         return ms;
     }
 

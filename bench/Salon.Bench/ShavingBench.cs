@@ -46,41 +46,6 @@ public static class ShavingBench
             + $"{zero} of {bytes.Count} frames allocate nothing (target 0 per steady frame; a blink of the close-up head, the side button and the confetti start animations, which allocate)");
     }
 
-    /// <summary>
-    /// Each shaving view in the window under this machine's renderer, beside a bare program drawing the
-    /// same meshes (needs a display): the day's first customer, a boy, put straight into the view.
-    /// </summary>
-    public static void RunViews(string? only)
-    {
-        foreach ((string name, Func<Level, Shave?> manager) in new (string, Func<Level, Shave?>)[]
-        {
-            ("head", l => l.shaveManager), ("brows", l => l.shaveBrowsBoy), ("beard", l => l.beardShaveManager),
-        })
-        {
-            // One window per process: the windowing library does not always open a second one.
-            if (only is not null && only != name) continue;
-            RenderBench.RunScene("shaving view: " + name, engine =>
-            {
-                engine.SetService<IPreferences>(new MemoryPreferences());
-                engine.SetService<IAnalytics>(new MemoryAnalytics());
-                engine.SetService<IHaptics>(new RecordingHaptics());
-                engine.SetService<IAdMediation>(new SimulatedAdMediation(engine));
-                string day = Path.Combine(AppContext.BaseDirectory, "shaving-day.json");
-                SalonScenes.Register(engine, SettingsLoader.LoadWithBalance(day), new GameConfig());
-                engine.scenes.LoadSceneImmediate(SalonScenes.Game);
-                engine.Advance(1f);
-                User.instance.RunGame();
-                // As the sit-down leaves it: the rig no longer follows the room's camera target.
-                UIManager.instance.userCamera.ChangePositionMode(Follow.PositionMode.None);
-                UIManager.instance.userCamera.ChangeRotationMode(Follow.RotationMode.None);
-                manager(Level.instance)?.StartShaveProcedure();
-                engine.Advance(2.5f);                           // the view is up and zoomed
-                Shave? shown = manager(Level.instance);
-                Console.WriteLine($"  {name}: in play {shown?.isOn}, camera at {UIManager.instance.userCamera.transform.position}");
-            });
-        }
-    }
-
     private static (PaintCanvas, PaintSurface) Canvas()
     {
         var go = new GameObject("Canvas");
@@ -118,17 +83,11 @@ public static class ShavingBench
     private static (List<double> ms, List<long> bytes) ShavingFrames()
     {
         var host = new EngineHost(new EngineHostOptions { seed = 7 });
-        host.SetService<IPreferences>(new MemoryPreferences());
-        host.SetService<IAnalytics>(new MemoryAnalytics());
-        host.SetService<IHaptics>(new RecordingHaptics());
-        host.SetService<IAdMediation>(new SimulatedAdMediation(host) { consentApplies = true, fill = true });
+        BenchSalon.Services(host, adsReady: true);
         var finger = new FakePointer(host);
-        string day = Path.Combine(AppContext.BaseDirectory, "shaving-day.json");
-        SalonScenes.Register(host, File.Exists(day) ? SettingsLoader.LoadWithBalance(day) : SettingsLoader.LoadEmbedded(), new GameConfig());
-        host.scenes.LoadSceneImmediate(SalonScenes.Game);
-        host.Advance(1f);
-        finger.Tap(AutoplayFinger.ScreenOf((RectTransform)UIManager.instance.startModule.startButton.transform));
-        for (int i = 0; i < 60 * 20 && Level.instance.shaveManager is not { isOn: true }; i++) host.Frame(Frame);
+        BenchSalon.Load(host, BenchSalon.DayFile("shaving-day.json"));
+        BenchSalon.TapStart(finger);
+        BenchSalon.RunUntil(host, () => Level.instance.shaveManager is { isOn: true }, 20f);
         host.Advance(2.2f);                                       // the zoom is over
         var centre = new Vector2(270f, 520f);
         finger.Press(centre);
