@@ -18,7 +18,7 @@ namespace Salon.Bench;
 /// it measures that view; without, it runs every view in a child process of its own (the windowing
 /// library does not always open a second window in one process) and prints one table.
 /// </summary>
-public static class ProcedureViewsBench
+public static partial class ProcedureViewsBench
 {
     private const int Width = 540, Height = 960;
     private const string ResultTag = "procedure-view-result";
@@ -64,18 +64,28 @@ public static class ProcedureViewsBench
     };
 
     /// <summary>
-    /// <c>procedure-views [NAME] [--runs N] [--shots DIR]</c>: one view in this process, or every view (or the views of
-    /// <paramref name="group"/>, for the older entries) in child processes, each <c>N</c> times.
+    /// <c>procedure-views [NAME] [--runs N] [--shots DIR] [--headless]</c>: one view in this process, or every view (or the
+    /// views of <paramref name="group"/>, for the older entries) in child processes, each <c>N</c> times. With
+    /// <c>--headless</c>, no window: the bytes each frame of play allocates, phase by phase (see <see cref="FramePhaseBytes"/>).
     /// </summary>
     public static void Run(string[] args, string[]? group = null)
     {
         string? only = null, shots = null;
         int runs = 1;
+        bool headless = false;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--headless") headless = true;
             else only = Aliases.GetValueOrDefault(args[i], args[i]);
+        }
+        if (headless)
+        {
+            ProcedureView[] chosen = only is not null ? Views.Where(v => v.name == only).ToArray()
+                : group is not null ? Views.Where(v => group.Contains(v.name)).ToArray() : Views;
+            foreach (ProcedureView view in chosen) RunHeadless(view);
+            return;
         }
         if (!DesktopHost.HasDisplay(out string message))
         {

@@ -281,6 +281,37 @@ public sealed class HeadAnimatorTests
         Assert.Equal(0f, h.lips.GetBlendShapeWeight(0));
     }
 
+    /// <summary>
+    /// The head blinks every few seconds through a whole procedure: once its first blink has run, the
+    /// following ones (and a blink cut short by another) allocate nothing and still close the lids fully.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Blinks_after_the_first_allocate_nothing(bool male)
+    {
+        var stage = new CloseUpStage();
+        stage.Seat(male);
+        HeadAnimator h = stage.Head(male);
+        h.Reset();
+        stage.Advance(4f);                       // the first blink has come and gone
+        int blinks = 0;
+        float last = 0f;
+        long bytes = 0;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            if (i == 60 * 6) h.BlinkEyes();      // a blink on demand, whatever the lids are doing
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            stage.Frame();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            float w = h.head.GetBlendShapeWeight(0);
+            if (w == 100f && last < 100f) blinks++;
+            last = w;
+        }
+        Assert.True(blinks >= 3, $"only {blinks} full blinks in 12 s");
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(false, 8)]
     [InlineData(true, 4)]
