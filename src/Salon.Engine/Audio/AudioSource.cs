@@ -8,6 +8,9 @@ namespace Salon.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private IAudioVoice? main;
+
+    // The voice of the last stopped sound, handed back to the device by the next Play so playing again allocates nothing.
+    private IAudioVoice? spare;
     private readonly List<IAudioVoice> shots = new();
     private float volumeField = 1f;
     private float pitchField = 1f;
@@ -49,12 +52,21 @@ public sealed class AudioSource : Component
     public void Play()
     {
         main?.Stop();
-        main = clip is null ? null : device.Play(clip, volumeField, pitchField, loop);
+        IAudioVoice? old = main ?? spare;
+        spare = null;
+        main = null;
+        if (clip is null)
+        {
+            spare = old;
+            return;
+        }
+        main = device.Play(old, clip, volumeField, pitchField, loop);
     }
 
     public void Stop()
     {
         main?.Stop();
+        if (main is not null) spare = main;
         main = null;
     }
 
@@ -65,8 +77,15 @@ public sealed class AudioSource : Component
     /// <summary>Plays a clip over whatever is playing, at this source's pitch.</summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
-        shots.RemoveAll(static v => !v.isPlaying);
-        shots.Add(device.Play(oneShot, Math.Clamp(volumeField * volumeScale, 0f, 1f), pitchField, loop: false));
+        // Shots that are over leave the list; one of them carries the new shot, so a shot allocates nothing.
+        IAudioVoice? over = null;
+        for (int i = shots.Count - 1; i >= 0; i--)
+        {
+            if (shots[i].isPlaying) continue;
+            over ??= shots[i];
+            shots.RemoveAt(i);
+        }
+        shots.Add(device.Play(over, oneShot, Math.Clamp(volumeField * volumeScale, 0f, 1f), pitchField, loop: false));
     }
 
     // A copy of a playing source must not hold its original's voices: stopping the copy would
@@ -74,6 +93,7 @@ public sealed class AudioSource : Component
     protected internal override void OnCloned(CloneContext context)
     {
         main = null;
+        spare = null;
         shots.Clear();
     }
 

@@ -14,14 +14,24 @@ public sealed class NullAudioDevice : IAudioDevice
     /// The clips started, in order (for tests that listen for sounds): the last
     /// <see cref="PlayedHistory"/> at most, so a long silent session does not grow it without end.
     /// </summary>
-    public List<string> played { get; } = new();
+    public List<string> played { get; } = new(PlayedHistory);
 
-    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop) => Play(null, clip, volume, pitch, loop);
+
+    /// <summary>Plays on <paramref name="reuse"/> when it is one of this device's voices and is over, so a silent game's sounds allocate nothing.</summary>
+    public IAudioVoice Play(IAudioVoice? reuse, AudioClip clip, float volume, float pitch, bool loop)
     {
         if (played.Count >= PlayedHistory) played.RemoveRange(0, PlayedHistory / 2);
         played.Add(clip.name);
-        var v = new Voice(clip.length, loop) { volume = volume, pitch = pitch };
-        voices.Add(v);
+        Voice v = reuse is Voice own && ReferenceEquals(own.device, this) && !own.isPlaying && !own.isPaused ? own : new Voice(this);
+        v.Start(clip.length, loop);
+        v.volume = volume;
+        v.pitch = pitch;
+        if (!v.listed)
+        {
+            voices.Add(v);
+            v.listed = true;
+        }
         return v;
     }
 
@@ -31,14 +41,31 @@ public sealed class NullAudioDevice : IAudioDevice
         {
             Voice v = voices[i];
             v.Advance(realDeltaSeconds);
-            if (!v.isPlaying && !v.isPaused) voices.RemoveAt(i);
+            if (v.isPlaying || v.isPaused) continue;
+            voices.RemoveAt(i);
+            v.listed = false;
         }
     }
 
-    private sealed class Voice(float length, bool loop) : IAudioVoice
+    private sealed class Voice(NullAudioDevice owner) : IAudioVoice
     {
-        private float remaining = length;
+        private float remaining;
+        private bool loop;
         private bool stopped;
+
+        public NullAudioDevice device => owner;
+
+        /// <summary>True while the device's list holds it.</summary>
+        public bool listed;
+
+        public void Start(float length, bool looping)
+        {
+            remaining = length;
+            loop = looping;
+            stopped = false;
+            isPaused = false;
+            pitch = 1f;
+        }
 
         public bool isPlaying => !stopped && !isPaused && (loop || remaining > 0f);
         public bool isPaused { get; private set; }
