@@ -61,6 +61,30 @@ public class Tweener<T> : Tweener
         return this;
     }
 
+    /// <summary>
+    /// Plays the animation again as if it were new: it waits its delay again, takes its start value from
+    /// the property when it starts (calling <c>OnStart</c> again) and runs to <paramref name="newEnd"/>
+    /// (for a relative animation, an offset from that start) with its settings and callbacks. For an
+    /// animation a component keeps (auto-kill off) and plays over and over: replaying allocates nothing,
+    /// where a new animation would. Nothing happens on a dead handle or inside a sequence.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The animation is speed-based: its duration was fixed at its first start.</exception>
+    public Tweener<T> Replay(T newEnd)
+    {
+        if (killed || parent is not null) return this;
+        if (speedBased) throw new InvalidOperationException("a speed-based animation cannot be replayed: its duration was fixed when it first started");
+        end = newEnd;
+        hasFrom = false;
+        started = false;
+        position = 0f;
+        completedLoops = 0;
+        isComplete = false;
+        delayElapsed = 0f;
+        delayComplete = false;
+        playing = true;
+        return this;
+    }
+
     private protected override void Startup()
     {
         if (!hasFrom)

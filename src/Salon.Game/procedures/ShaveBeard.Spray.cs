@@ -13,7 +13,16 @@ public partial class ShaveBeard
 
     private Action<float> setPress = null!;
 
+    // The can's press and release, kept after it ends and restarted by every puff, so puffing allocates nothing.
+    private Tweener? pressTween;
+
     private void MakeSprayDelegates() => setPress = w => sprayTool.toolSkinned?.SetBlendShapeWeight(0, w);
+
+    // The kept press animation does not end by itself; it goes with the manager.
+    protected override void OnDestroy() => pressTween?.Kill();
+
+    // A copy presses its own can.
+    protected override void OnCloned(CloneContext context) => pressTween = null;
 
     /// <summary>
     /// A puff every 0.5 s while a finger is down on the spray, also when it does not move: the foam, the
@@ -27,7 +36,8 @@ public partial class ShaveBeard
         PlaySfx(sprayTool, 0);
         AudioHandler.instance?.PlayClip("shave_spray");
         Haptics.Light();
-        Tween.Float(0f, PressWeight, PuffInterval / 2f, setPress).SetLoops(2, LoopType.Yoyo);
+        if (pressTween is { } press && press.IsActive()) press.Restart();
+        else pressTween = Tween.To(static () => 0f, setPress, PressWeight, PuffInterval / 2f).SetLoops(2, LoopType.Yoyo).SetAutoKill(false).SetTarget(this);
     }
 
     /// <summary>Fades a stubble point's own material to transparent; the point stays on.</summary>

@@ -7,7 +7,7 @@ namespace Salon.Game;
 /// <summary>
 /// A burst of pictures thrown out of this node over the interface (confetti, emoji): each piece
 /// starts at the node, flies out at a random angle and speed, falls, spins and fades at the end of
-/// its life. The pieces are made once, on the first burst, and reused; a burst while one is
+/// its life. The pieces are made once (by <see cref="Prepare"/> or the first burst) and reused; a burst while one is
 /// running starts again.
 /// </summary>
 public sealed class UIParticles : Component
@@ -46,6 +46,12 @@ public sealed class UIParticles : Component
     private int alive;
 
     public bool isPlaying => alive > 0;
+
+    /// <summary>Makes the pieces now (the popups do it when the salon loads), so the first burst in play builds nothing.</summary>
+    public void Prepare()
+    {
+        if (pieces.Length != count) MakePieces();
+    }
 
     public void Play()
     {

@@ -37,6 +37,13 @@ public sealed class UIPopups : Component
     public static readonly Vector2 transitionMaxScale = new(3f, 3f);
 
     private bool popupShowed;
+
+    // The side button's two slides, kept and replayed, and its click: showing and hiding it during play allocates nothing.
+    private Tweener<float>? slideIn, slideOut;
+    private Action? popupAction;
+    private bool popupWired;
+    private readonly Action onPopupClick, onSlidOut;
+
     private int lastCoins;
     private readonly List<Text> rubyTexts = new(4);
 
@@ -52,17 +59,22 @@ public sealed class UIPopups : Component
         ArgumentNullException.ThrowIfNull(clickEvent);
         if (popupShowed) return;
         popupShowed = true;
-        popupButton.onClick.RemoveAllListeners();
+        popupAction = clickEvent;
+        // The button's one listener runs whatever action is offered now; it is wired once (adding a
+        // listener allocates), and again only if something else rewired the button.
+        UIEvent click = popupButton.onClick;
+        if (click.listenerCount != 1 || !popupWired)
+        {
+            click.RemoveAllListeners();
+            click.AddListener(onPopupClick);
+            popupWired = true;
+        }
         popupButton.gameObject.SetActive(true);
         popupButton.interactable = true;
-        RectTransform rt = popupButton.rectTransform;
-        Tween.Kill(rt);
-        rt.TweenAnchorPosX(-50f, 0.5f).SetEase(Ease.OutBack);
-        popupButton.onClick.AddListener(() =>
-        {
-            clickEvent();
-            HidePopupButton();
-        });
+        // The slide out stops where it is; the slide in starts from there.
+        slideOut?.Pause();
+        if (slideIn is { } running && running.IsActive()) running.Replay(ShownX);
+        else slideIn = popupButton.rectTransform.TweenAnchorPosX(ShownX, SlideSeconds).SetEase(Ease.OutBack).SetAutoKill(false);
     }
 
     /// <summary>Slides the side button out and switches it off.</summary>
@@ -70,11 +82,43 @@ public sealed class UIPopups : Component
     {
         if (!popupShowed) return;
         popupShowed = false;
-        RectTransform rt = popupButton.rectTransform;
-        Tween.Kill(rt);
+        slideIn?.Pause();
         popupButton.interactable = false;
-        GameObject button = popupButton.gameObject;
-        rt.TweenAnchorPosX(100f, 0.5f).OnComplete(() => button.SetActive(false));
+        if (slideOut is { } running && running.IsActive()) running.Replay(HiddenX);
+        else slideOut = popupButton.rectTransform.TweenAnchorPosX(HiddenX, SlideSeconds).SetAutoKill(false).OnComplete(onSlidOut);
+    }
+
+    private const float ShownX = -50f, HiddenX = 100f, SlideSeconds = 0.5f;
+
+    public UIPopups()
+    {
+        onPopupClick = () =>
+        {
+            popupAction?.Invoke();
+            HidePopupButton();
+        };
+        onSlidOut = () => popupButton.gameObject.SetActive(false);
+    }
+
+    // The bursts' pieces are made with the salon rather than in the frame of the first burst.
+    protected override void Start()
+    {
+        confetti?.Prepare();
+        smiles?.Prepare();
+    }
+
+    // The kept slides do not end by themselves; they go with the popups.
+    protected override void OnDestroy()
+    {
+        slideIn?.Kill();
+        slideOut?.Kill();
+    }
+
+    // A copy slides its own button.
+    protected override void OnCloned(CloneContext context)
+    {
+        slideIn = slideOut = null;
+        popupWired = false;
     }
 
     /// <summary>Confetti, the "procedure_end" sound and a heavy pulse, after <paramref name="delay"/> seconds of real time.</summary>

@@ -79,6 +79,44 @@ public sealed class TweenControlTests
         Assert.Equal(2, completes);
     }
 
+    /// <summary>
+    /// A kept animation replayed to a new end starts from where the value is now (not from its first
+    /// start), waits its delay again and calls its callbacks again, as a new animation would; replaying
+    /// allocates nothing.
+    /// </summary>
+    [Fact]
+    public void Replay_runs_a_kept_tween_again_from_the_current_value_without_allocating()
+    {
+        var clock = new TweenClock();
+        var box = new Box(0f);
+        var calls = new List<string>(8);
+        var t = clock.Animate(box, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).SetAutoKill(false)
+            .OnStart(() => calls.Add("start")).OnComplete(() => calls.Add("complete"));
+        clock.Run(0.9f);
+        Assert.Equal(4f, box.value, 1);
+
+        // Cut short halfway: from 4 back to -2, after the delay again.
+        t.Replay(-2f);
+        clock.Run(0.45f);
+        Assert.Equal(4f, box.value, 1);
+        clock.Run(0.55f);
+        Assert.Equal(4f + (-2f - 4f) * 0.5f, box.value, 1);
+        clock.Run(1f);
+        Assert.Equal(-2f, box.value);
+        Assert.Equal(["start", "start", "complete"], calls);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Replay(3f);
+        clock.Run(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3f, box.value);
+
+        t.Kill();
+        t.Replay(7f);
+        clock.Run(2f);
+        Assert.Equal(3f, box.value);
+    }
+
     [Fact]
     public void Per_tween_time_scale_speeds_up_or_holds_one_tween()
     {

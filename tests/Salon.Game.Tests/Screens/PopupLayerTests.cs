@@ -92,6 +92,66 @@ public sealed class PopupLayerTests
         Assert.Equal(1, b);
     }
 
+    /// <summary>
+    /// The confetti's pieces are made with the salon, not in the frame of the first procedure's end,
+    /// and every later burst reuses them without allocating.
+    /// </summary>
+    [Fact]
+    public void Confetti_pieces_are_made_with_the_salon_and_bursts_reuse_them()
+    {
+        var ui = new SalonUiScene();
+        ui.Wait(1f);
+        UIParticles confetti = ui.popups.confetti;
+        Assert.Equal(confetti.count, confetti.transform.childCount);
+        confetti.Play();
+        ui.Wait(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        confetti.Play();
+        ui.Wait(2f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(confetti.count, confetti.transform.childCount);
+        Assert.False(confetti.isPlaying);
+    }
+
+    /// <summary>
+    /// The side button comes and goes during play (offered near the end of every procedure, taken
+    /// back when the step ends): after its first time, offering it, hiding it halfway in and offering
+    /// it again allocate nothing, and it still ends where it should.
+    /// </summary>
+    [Fact]
+    public void Offering_and_hiding_the_side_button_again_allocates_nothing()
+    {
+        var ui = new SalonUiScene();
+        ui.Wait(1f);
+        UIPopups popups = ui.popups;
+        RectTransform rt = popups.popupButton.rectTransform;
+        Action step = () => { };
+        // Read inside the measured span without asserting there (an assertion allocates).
+        float shown = 0f, hidden = 0f;
+        bool active = true;
+        void Cycle()
+        {
+            popups.PopupButton(step);
+            ui.Wait(0.2f);
+            popups.HidePopupButton();                 // halfway in: it goes back from where it is
+            ui.Wait(0.1f);
+            popups.PopupButton(step);
+            ui.Wait(0.6f);
+            shown = rt.anchoredPosition.X;
+            popups.HidePopupButton();
+            ui.Wait(0.6f);
+            hidden = rt.anchoredPosition.X;
+            active = popups.popupButton.gameObject.activeSelf;
+        }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((-50f, 100f, false), (MathF.Round(shown, 2), MathF.Round(hidden, 2), active));
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void The_view_transition_covers_the_screen_at_its_midpoint_on_real_time_and_then_goes_away()
     {
