@@ -38,7 +38,11 @@ public sealed class UIPerfectButton : Component
     public bool isPlaying;
 
     private Vector3 lastScale = Vector3.One;
+
+    // The cycle, kept while stopped and restarted by the next Play (a screen starts its buttons every
+    // time it opens); made again only when the button's width or scale changed in between.
     private Sequence? sequence;
+    private float sequenceWidth = float.NaN;
 
     // The scene fills the references after adding the component, so the first frame starts it.
     protected override void Start()
@@ -53,15 +57,26 @@ public sealed class UIPerfectButton : Component
         isPlaying = true;
         flare.gameObject.SetActive(true);
         Transform node = transform;
-        lastScale = node.localScale;
-        RectTransform flareRect = flare.rectTransform;
         float width = node is RectTransform rt ? rt.rect.width : 0f;
-        sequence = Tween.Sequence()
-            .Insert(0f, flareRect.TweenAnchorPosX(width + 50f, blinkDuration))
-            .Insert(flashStartTime, flash.TweenAlpha(flashFade, flashDuration).SetLoops(2, LoopType.Yoyo))
-            .Insert(scaleStartTime, node.PunchScale(lastScale * scale, scaleDuration, 3, 1f))
-            .AppendInterval(delay)
-            .SetLoops(-1);
+        if (sequence is { } kept && kept.IsActive() && width == sequenceWidth && node.localScale == lastScale)
+        {
+            // Stop left the flare, the flash and the scale where the cycle starts: it plays from there again.
+            kept.Restart();
+        }
+        else
+        {
+            sequence?.Kill();
+            lastScale = node.localScale;
+            sequenceWidth = width;
+            RectTransform flareRect = flare.rectTransform;
+            sequence = Tween.Sequence()
+                .Insert(0f, flareRect.TweenAnchorPosX(width + 50f, blinkDuration))
+                .Insert(flashStartTime, flash.TweenAlpha(flashFade, flashDuration).SetLoops(2, LoopType.Yoyo))
+                .Insert(scaleStartTime, node.PunchScale(lastScale * scale, scaleDuration, 3, 1f))
+                .AppendInterval(delay)
+                .SetLoops(-1)
+                .SetAutoKill(false);
+        }
         if (button is not null) button.interactable = true;
     }
 
@@ -69,13 +84,21 @@ public sealed class UIPerfectButton : Component
     {
         if (!isPlaying) return;
         isPlaying = false;
-        sequence?.Kill();
-        sequence = null;
+        sequence?.Pause();
         flash.color = Color.white.WithAlpha(0f);
         RectTransform flareRect = flare.rectTransform;
         flareRect.anchoredPosition = new Vector2(-50f, flareRect.anchoredPosition.Y);
         transform.localScale = lastScale;
         if (button is not null) button.interactable = false;
+    }
+
+    // The kept cycle goes with the button; a copy makes its own.
+    protected override void OnDestroy() => sequence?.Kill();
+
+    protected override void OnCloned(CloneContext context)
+    {
+        sequence = null;
+        sequenceWidth = float.NaN;
     }
 
     public void Restart()

@@ -82,6 +82,36 @@ public sealed class PerfectButtonTests
         Assert.True(playing.button.interactable);
     }
 
+    /// <summary>
+    /// A screen stops its buttons when it closes and starts them again when it opens: a restarted
+    /// button plays its cycle from the start exactly as the first time, and starting it again
+    /// allocates nothing.
+    /// </summary>
+    [Fact]
+    public void Played_again_after_a_stop_the_cycle_starts_over_without_allocating()
+    {
+        var ui = new SalonUiScene();
+        UIPerfectButton b = Make(ui, playOnAwake: true);
+        RectTransform flare = b.flare.rectTransform;
+        ui.Wait(1.2f);
+        b.Stop();
+        ui.Wait(0.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        b.Play();
+        ui.Wait(0.3f);
+        float flash = b.flash.color.a;
+        ui.Wait(0.45f);
+        float sweep = flare.anchoredPosition.X, afterFlash = b.flash.color.a;
+        ui.Wait(0.6f);
+        float size = b.transform.localScale.X;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(flash > 0.3f, "the flash blinks early in the cycle");
+        Assert.Equal((450f, 0f, 1f), (MathF.Round(sweep, 1), MathF.Round(afterFlash, 2), MathF.Round(size, 2)));
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_flying_coin_picture_sends_coins_to_the_counter_which_then_counts_up()
     {
