@@ -7,6 +7,7 @@ using Salon.Engine.Storage;
 using Salon.Engine.UI;
 using Salon.Game;
 using Salon.Game.Content;
+using Salon.Game.Content.Audio;
 
 namespace Salon.Bench;
 
@@ -47,11 +48,20 @@ public static class DayBench
     {
         var clock = Stopwatch.StartNew();
         EngineHost host = NewHost(seed, out _);
-        SalonScenes.Register(host, SettingsLoader.LoadEmbedded(), new GameConfig());
+        // As the headless program does: the one-shots made on worker threads, the music and loops never.
+        IReadOnlyDictionary<string, Engine.Audio.AudioClip> clips = SoundBank.BuildOnDemand();
+        _ = SoundBank.PrepareInBackground(clips, loops: false);
+        SalonScenes.Register(host, SettingsLoader.LoadEmbedded(), new GameConfig(), clips);
         host.scenes.LoadSceneImmediate(SalonScenes.Loading);
         var bot = new AutoplayBot(host, new AutoplayOptions { days = days, visitShops = false });
-        while (!bot.finished && host.time.unscaledTime < 3600f) host.Frame(Frame);
+        double loading = clock.Elapsed.TotalSeconds, salonReady = 0;
+        while (!bot.finished && host.time.unscaledTime < 3600f)
+        {
+            host.Frame(Frame);
+            if (salonReady == 0 && host.scenes.activeScene.name == SalonScenes.Game) salonReady = clock.Elapsed.TotalSeconds;
+        }
         if (bot.failure is not null) Console.WriteLine("day: the demo player failed: " + bot.failure);
+        Console.WriteLine($"day: {days} day(s) seed {seed}: {host.time.unscaledTime:0} s of game time; loading scene up after {loading * 1000:0} ms, salon up after {salonReady * 1000:0} ms, the rest took {(clock.Elapsed.TotalSeconds - salonReady) * 1000:0} ms");
         return host.time.unscaledTime / clock.Elapsed.TotalSeconds;
     }
 
@@ -59,7 +69,7 @@ public static class DayBench
     private static (double ms, long bytes) WalkingFrames()
     {
         EngineHost host = NewHost(5, out FakePointer finger);
-        SalonScenes.Register(host, SettingsLoader.LoadEmbedded(), new GameConfig());
+        SalonScenes.Register(host, SettingsLoader.LoadEmbedded(), new GameConfig(), SoundBank.BuildOnDemand());
         host.scenes.LoadSceneImmediate(SalonScenes.Game);
         host.Advance(1f);
         var start = (RectTransform)UIManager.instance.startModule.startButton.transform;
