@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Salon.Engine;
 using Salon.Engine.Ads;
 using Salon.Engine.Analytics;
@@ -22,9 +24,24 @@ public static class DayBench
 
     public static void Run()
     {
-        var speeds = new List<double>();
-        for (int i = 0; i < 3; i++) speeds.Add(HeadlessDay(days: 1, seed: 11 + i));
-        Console.WriteLine($"day: a headless day with the demo player, start-up included: {Stats(speeds, "x real time")} (target >= 200x)");
+        string? program = GameProgram();
+        if (program is null)
+        {
+            Console.WriteLine("day: the game is not built (run `dotnet build src/Salon.App -c Release` first); the program figures are skipped");
+        }
+        else
+        {
+            foreach (int days in new[] { 1, 3, 10 })
+            {
+                var speeds = new List<double>();
+                for (int i = 0; i < 3; i++) speeds.Add(ProgramDays(program, days, seed: 11 + i));
+                Console.WriteLine($"day: the game headless with the demo player, {days} day(s) from a fresh data folder, process start to exit: {Stats(speeds, "x real time")} (target >= 200x)");
+            }
+        }
+
+        var inProcess = new List<double>();
+        for (int i = 0; i < 3; i++) inProcess.Add(HeadlessDay(days: 1, seed: 11 + i));
+        Console.WriteLine($"day: one day in this process (a new host each time, this process's compiled code warm after the first): {Stats(inProcess, "x real time")}");
 
         var costs = new List<double>();
         long bytes = long.MaxValue;
@@ -35,6 +52,48 @@ public static class DayBench
             bytes = Math.Min(bytes, allocated);
         }
         Console.WriteLine($"day: salon frame update while a customer walks in: {Stats(costs, "ms")} (target <= 1 ms); {bytes} bytes per steady frame (target 0)");
+    }
+
+    /// <summary>The game as `dotnet run --project src/Salon.App -c Release` runs it (compiled ahead of time), or null when not built.</summary>
+    private static string? GameProgram()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Salon.slnx"))) continue;
+            string dll = Path.Combine(dir.FullName, "src", "Salon.App", "bin", "Release", "net10.0", "salon-day.dll");
+            return File.Exists(dll) ? dll : null;
+        }
+        return null;
+    }
+
+    /// <summary>Game seconds per real second of a whole headless program run: the runtime's start, the game's and <paramref name="days"/> days.</summary>
+    private static double ProgramDays(string program, int days, int seed)
+    {
+        string data = Directory.CreateTempSubdirectory("salon-day-bench-").FullName;
+        try
+        {
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in new[] { program, "--headless", "--autoplay", "--days", days.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
+                info.ArgumentList.Add(a);
+            var clock = Stopwatch.StartNew();
+            using Process p = Process.Start(info)!;
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            double wall = clock.Elapsed.TotalSeconds;
+            output += err.Result;
+            Match m = Regex.Match(output, @"headless run ended after ([0-9.]+) s of game time");
+            if (p.ExitCode != 0 || !m.Success)
+            {
+                Console.WriteLine($"day: the run of {days} day(s) failed (exit {p.ExitCode})");
+                return 0;
+            }
+            return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) / wall;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static string Stats(List<double> values, string unit)
