@@ -24,7 +24,8 @@ public sealed class NullAudioDevice : IAudioDevice
         if (played.Count >= PlayedHistory) played.RemoveRange(0, PlayedHistory / 2);
         played.Add(clip.name);
         Voice v = reuse is Voice own && ReferenceEquals(own.device, this) && !own.isPlaying && !own.isPaused ? own : new Voice(this);
-        v.Start(clip.length, loop);
+        // A loop lasts until stopped, so its length is not needed (nor its samples made).
+        v.Start(loop ? 0f : clip.length, loop);
         v.volume = volume;
         v.pitch = pitch;
         if (!v.listed)
