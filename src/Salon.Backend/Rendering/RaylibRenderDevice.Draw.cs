@@ -137,6 +137,8 @@ public sealed unsafe partial class RaylibRenderDevice
         {
             Renderer renderer = renderers[r];
             if (!mask.Contains(renderer.gameObject.layer)) continue;
+            // A skinned character outside the view is not posed at all.
+            if (renderer.TryGetCullingBounds(out Bounds early) && !Visible(early)) continue;
             renderer.PrepareForRender(camera);
             Mesh? mesh = renderer.GetRenderMesh();
             if (mesh is null || mesh.vertexCount == 0) continue;

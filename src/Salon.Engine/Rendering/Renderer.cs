@@ -91,6 +91,17 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// A world box sure to hold what the renderer would draw now, found without preparing it (no
+    /// deforming): drawing devices test it first and skip the renderer when it is outside the view.
+    /// False when the renderer cannot tell cheaply; it is then prepared and tested as usual.
+    /// </summary>
+    public virtual bool TryGetCullingBounds(out Bounds worldBounds)
+    {
+        worldBounds = default;
+        return false;
+    }
+
     /// <summary>True while the renderer is in the render list.</summary>
     public bool isVisibleToDevice => renderListIndex >= 0;
 

@@ -24,6 +24,43 @@ public class SkinningTests
         AssertNear((new Vector3(0.1f, 1, 0) + bent) * 0.5f, v[5]);
     }
 
+    /// <summary>
+    /// The box a drawing device tests before posing a skinned mesh must hold the posed mesh whatever
+    /// its bones (turned, moved, scaled) and blend shapes do, or a character would vanish at the edge
+    /// of the view; and it should stay close, or nothing would ever be skipped.
+    /// </summary>
+    [Fact]
+    public void The_culling_box_holds_the_posed_mesh_in_any_pose_without_posing_it()
+    {
+        Host();
+        var (skin, lower, upper) = TwoBoneStrip();
+        Mesh source = skin.sharedMesh!;
+        var bulge = new Vector3[source.vertexCount];
+        bulge[9] = new Vector3(0.4f, 0.3f, -0.2f);
+        source.AddBlendShape("bulge", bulge);
+        var random = new Random(5);
+        float R() => random.NextSingle() * 2f - 1f;
+        for (int i = 0; i < 200; i++)
+        {
+            lower.parent!.position = new Vector3(R() * 10f, R() * 10f, R() * 10f);
+            lower.parent.localScale = new Vector3(0.5f + random.NextSingle() * 2f);
+            lower.localRotation = Rotation.Euler(R() * 180f, R() * 180f, R() * 180f);
+            upper.localRotation = Rotation.Euler(R() * 180f, R() * 180f, R() * 180f);
+            upper.localScale = new Vector3(0.5f + random.NextSingle(), 1f, 0.5f + random.NextSingle());
+            skin.SetBlendShapeWeight(0, random.NextSingle() * 100f);
+
+            Assert.True(skin.TryGetCullingBounds(out Bounds box));
+            Bounds posed = skin.bounds;
+            Vector3 slack = new(1e-4f);
+            Assert.True(Vector3.Min(posed.min, box.min - slack) == box.min - slack && Vector3.Max(posed.max, box.max + slack) == box.max + slack,
+                $"pose {i}: posed {posed.min}..{posed.max} outside {box.min}..{box.max}");
+            Assert.True(box.size.Length() < posed.size.Length() * 4f + 2f, $"pose {i}: the box {box.size} is far wider than the mesh {posed.size}");
+        }
+
+        skin.updateWhenOffscreen = true;
+        Assert.False(skin.TryGetCullingBounds(out _));
+    }
+
     [Fact]
     public void The_deformation_is_redone_only_when_a_bone_moves()
     {
