@@ -77,4 +77,13 @@ internal static class BenchSalon
         }
         return condition();
     }
+
+    /// <summary>The frames of <paramref name="bytes"/> that allocated, as "frame:bytes" (or "none").</summary>
+    public static string AllocatingFrames(IReadOnlyList<long> bytes)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < bytes.Count; i++)
+            if (bytes[i] > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{i}:{bytes[i]}"));
+        return parts.Count == 0 ? "none" : string.Join(", ", parts);
+    }
 }

@@ -23,8 +23,7 @@ public static class BlobsBench
     public static void Run()
     {
         (List<double> ms, List<long> bytes) = PressFrames();
-        if (Environment.GetEnvironmentVariable("BLOBS_BENCH_TRACE") is not null)
-            Console.WriteLine("allocating frames: " + string.Join(", ", bytes.Select((b, i) => (b, i)).Where(x => x.b > 0).Select(x => $"{x.i}:{x.b}")));
+        Console.WriteLine("blobs: allocating frames (frame:bytes): " + BenchSalon.AllocatingFrames(bytes));
         bytes.Sort();
         int zero = bytes.Count(b => b == 0);
         ms.Sort();

@@ -24,6 +24,7 @@ public static class MakeupBench
         foreach ((string name, int customer) in new[] { ("lips", 1), ("face mask", 2) })
         {
             (List<double> ms, List<long> bytes, double check) = Frames(customer);
+            Console.WriteLine($"makeup {name}: allocating frames (frame:bytes): " + BenchSalon.AllocatingFrames(bytes));
             bytes.Sort();
             ms.Sort();
             int zero = bytes.Count(b => b == 0);
@@ -55,8 +56,9 @@ public static class MakeupBench
 
         var centre = new Vector2(270f, 480f);
         finger.Press(centre);
-        var ms = new List<double>();
-        var bytes = new List<long>();
+        // Sized up front: a list growing inside the measured span would count as the frame's.
+        var ms = new List<double>(240);
+        var bytes = new List<long>(240);
         for (int i = 0; i < 240 && playing.isOn; i++)
         {
             float a = i * 0.08f;

@@ -40,10 +40,11 @@ public static class ShavingBench
         _ = host;
 
         (List<double> ms, List<long> bytes) = ShavingFrames();
+        Console.WriteLine("shaving: allocating frames (frame:bytes): " + BenchSalon.AllocatingFrames(bytes));
         bytes.Sort();
         int zero = bytes.Count(b => b == 0);
         Console.WriteLine($"shaving: salon frame while the head razor shaves: {Stats(ms, "ms")}; bytes per frame min {bytes[0]} / median {bytes[bytes.Count / 2]} / max {bytes[^1]}, "
-            + $"{zero} of {bytes.Count} frames allocate nothing (target 0 per steady frame; a blink of the close-up head, the side button and the confetti start animations, which allocate)");
+            + $"{zero} of {bytes.Count} frames allocate nothing (target 0 per steady frame; the first touch hides the hint with three new fades, and each sound's first voice and the first blink's animation are made once)");
     }
 
     private static (PaintCanvas, PaintSurface) Canvas()
@@ -91,8 +92,9 @@ public static class ShavingBench
         host.Advance(2.2f);                                       // the zoom is over
         var centre = new Vector2(270f, 520f);
         finger.Press(centre);
-        var ms = new List<double>();
-        var bytes = new List<long>();
+        // Sized up front: a list growing inside the measured span would count as the frame's.
+        var ms = new List<double>(240);
+        var bytes = new List<long>(240);
         for (int i = 0; i < 240; i++)
         {
             float a = i * 0.05f;
