@@ -19,15 +19,16 @@ public sealed partial class SkinnedMeshRenderer
 
         if (!anyWeight && !skinned)
         {
-            // Nothing deforms the mesh: draw it as it is.
-            deformed = null;
+            // Nothing deforms the mesh: draw it as it is. The output mesh is kept for the next time a
+            // shape moves (a blink), so deforming again makes no new mesh and no new GPU copy.
+            showDeformed = false;
             outputInWorldSpace = false;
             deformDirty = false;
             meshVersionSeen = source.version;
             return;
         }
 
-        bool changed = deformDirty || force || source.version != meshVersionSeen || deformed is null;
+        bool changed = deformDirty || force || source.version != meshVersionSeen || deformed is null || !showDeformed;
         if (skinned)
         {
             if (boneVersions.Length != boneSlots.Length)
@@ -68,6 +69,7 @@ public sealed partial class SkinnedMeshRenderer
         outputInWorldSpace = skinned;
 
         Mesh output = deformed!;
+        showDeformed = true;
         // Only positions and normals move; the shared UVs and colours stay on the GPU as they are.
         output.MarkModified(MeshStreams.Positions | MeshStreams.Normals);
         output.RecalculateBounds();

@@ -19,6 +19,11 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 
     // Deformation state, rebuilt lazily; never shared with a copy of this renderer.
     private Mesh? deformed;
+
+    // False while nothing deforms the mesh: the source is drawn and the kept output waits.
+    private bool showDeformed;
+
+    private Mesh? shownDeformed => showDeformed ? deformed : null;
     private Vector3[] blendedPositions = [];
     private Vector3[] blendedNormals = [];
     private Vector3[] outPositions = [];
@@ -85,10 +90,10 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     {
         if (mesh is null) return null;
         Deform();
-        return deformed ?? mesh;
+        return shownDeformed ?? mesh;
     }
 
-    public override Matrix4x4 GetRenderMatrix() => outputInWorldSpace && deformed is not null ? Matrix4x4.Identity : transform.localToWorldMatrix;
+    public override Matrix4x4 GetRenderMatrix() => outputInWorldSpace && shownDeformed is not null ? Matrix4x4.Identity : transform.localToWorldMatrix;
 
     public override void PrepareForRender(Camera camera) => Deform();
 
@@ -101,11 +106,11 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     {
         if (mesh is null) return;
         Deform(force: true);
-        Vector3[] src = deformed?.vertices ?? mesh.vertices;
-        Vector3[] srcN = deformed?.normals ?? mesh.normals;
+        Vector3[] src = shownDeformed?.vertices ?? mesh.vertices;
+        Vector3[] srcN = shownDeformed?.normals ?? mesh.normals;
         var positions = new Vector3[src.Length];
         var normals = new Vector3[srcN.Length];
-        if (outputInWorldSpace && deformed is not null)
+        if (outputInWorldSpace && shownDeformed is not null)
         {
             Matrix4x4 toLocal = transform.worldToLocalMatrix;
             for (int i = 0; i < src.Length; i++) positions[i] = Vector3.Transform(src[i], toLocal);
@@ -131,6 +136,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         base.OnCloned(context);
         weights = (float[])weights.Clone();
         deformed = null;
+        showDeformed = false;
         blendedPositions = [];
         blendedNormals = [];
         outPositions = [];

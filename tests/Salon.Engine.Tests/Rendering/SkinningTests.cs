@@ -61,6 +61,45 @@ public class SkinningTests
         Assert.False(skin.TryGetCullingBounds(out _));
     }
 
+    /// <summary>
+    /// Lashes and lids that only blink (blend shapes, no bones) go back to the plain mesh between
+    /// blinks; the next blink deforms into the same output mesh again, so a blink makes no new mesh
+    /// (nor a new GPU copy) and allocates nothing.
+    /// </summary>
+    [Fact]
+    public void A_shape_that_comes_and_goes_reuses_its_output_mesh_without_allocating()
+    {
+        Host();
+        var mesh = new Mesh("Lashes") { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };
+        mesh.SetTriangles([0, 1, 2], 0);
+        mesh.RecalculateNormals();
+        mesh.AddBlendShape("blink", [new Vector3(0, -1, 0), Vector3.Zero, new Vector3(0, -1, 0)]);
+        var lashes = new GameObject("Lashes").AddComponent<SkinnedMeshRenderer>();
+        lashes.sharedMesh = mesh;
+        lashes.sharedMaterial = new Material(Shader.Lit);
+
+        Assert.Same(mesh, lashes.GetRenderMesh());
+        lashes.SetBlendShapeWeight(0, 50f);
+        Mesh shut = lashes.GetRenderMesh()!;
+        Assert.NotSame(mesh, shut);
+        AssertNear(new Vector3(0, -0.5f, 0), shut.vertices[0]);
+        lashes.SetBlendShapeWeight(0, 0f);
+        Assert.Same(mesh, lashes.GetRenderMesh());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        lashes.SetBlendShapeWeight(0, 100f);
+        Mesh again = lashes.GetRenderMesh()!;
+        Vector3 first = again.vertices[0];
+        lashes.SetBlendShapeWeight(0, 0f);
+        Mesh open = lashes.GetRenderMesh()!;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(shut, again);
+        AssertNear(new Vector3(0, -1f, 0), first);
+        Assert.Same(mesh, open);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void The_deformation_is_redone_only_when_a_bone_moves()
     {
