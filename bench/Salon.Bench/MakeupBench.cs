@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Salon.Engine;
-using Salon.Engine.Ads;
-using Salon.Engine.Analytics;
 using Salon.Engine.Platform;
-using Salon.Engine.Storage;
 using Salon.Engine.UI;
 using Salon.Game;
 using Salon.Game.Content;

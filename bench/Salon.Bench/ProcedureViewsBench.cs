@@ -182,13 +182,12 @@ public static partial class ProcedureViewsBench
     /// <summary>The strip is laid on and peeled with a swipe to the right, as a player does; the spray then comes in.</summary>
     private static void PeelWax(Level level, FakePointer finger)
     {
+        EngineHost engine = level.host;
         level.waxManager!.RemoveWaxAndGetSpray();
-        BenchSalon.RunUntil(EngineOf(level), () => level.waxManager.waitingForPeel, 5f);
-        EngineOf(level).Advance(0.5f);
+        BenchSalon.RunUntil(engine, () => level.waxManager.waitingForPeel, 5f);
+        engine.Advance(0.5f);
         finger.Drag(new Vector2(Width * 0.2f, Height * 0.5f), new Vector2(Width * 0.8f, Height * 0.5f), 0.3f);
     }
-
-    private static EngineHost EngineOf(Level level) => level.host;
 
     private static string F(IEnumerable<double> blocks)
     {
