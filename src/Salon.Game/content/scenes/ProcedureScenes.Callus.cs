@@ -57,6 +57,11 @@ public static partial class ProcedureScenes
         second.cameraEuler = first.cameraEuler;
         second.paintTool = CallusTool(second.transform, art, "Foot Rasp", centre, planeZ, half, canvasLayer, wall, slides, host);
 
+        // Foot pimples still to come are laid out on this foot, the one being filed, and move to the pimple
+        // view's foot when their procedure starts.
+        if (level.footBlobsManager is { } pimples && ft.Find(ArtNames.SpecialSpawns) is { } early)
+            pimples.specialSpawns = OnBones(ft, Children(early));
+
         Backdrop(go.transform, (first.cameraPosition, first.cameraEuler), 300f, Palette.sky);
         FrameWalls(go.transform, new Vector3(centre.X, centre.Y, planeZ), half * 1.05f, wall);
         callus.firstLayerPaint = first;
