@@ -205,4 +205,27 @@ public sealed class CallusTests
             Assert.True(b.tutorialLineRenderer!.gameObject.activeSelf, "its ring shows now");
         }
     }
+
+    [Fact]
+    public void Guide_lines_ring_the_heel_and_the_ball_at_the_start_and_fade_out_after_five_seconds()
+    {
+        (ShavingStage s, Callus m) = Start();
+        CurvedLineRenderer[] lines = m.firstLayerPaint.tutorialLineRenderer;
+        Assert.Equal(2, lines.Length);
+        Texture2D callus = m.firstLayerPaint.examplePaintTexture!;
+        foreach (CurvedLineRenderer line in lines)
+        {
+            Assert.True(line.gameObject.activeSelf, $"{line.name} shows at the start");
+            // Each loop rings callus: the layer under its middle is callus to file.
+            Vector3 middle = Vector3.Zero;
+            foreach (CurvedLinePoint p in line.linePoints) middle += p.transform.position / line.linePoints.Length;
+            Assert.True(Physics.Raycast(new Ray(middle - Vector3.UnitZ * 20f, Vector3.UnitZ), out RaycastHit hit, 100f, m.firstLayerPaint.paintTool!.collisionLayer), $"{line.name} lies over the first layer");
+            Vector2 uv = hit.textureCoord;
+            Assert.True(callus.GetPixel32((int)(uv.X * callus.width), (int)(uv.Y * callus.height)).a > 200, $"{line.name} rings callus");
+        }
+        s.host.AdvanceFrames(30);
+        Assert.All(lines, l => Assert.True(l.isBaked, "baked once shown"));
+        s.AdvanceUntil(() => lines.All(l => !l.gameObject.activeSelf), Callus.LinesSeconds + 1f, "the guide lines to fade out");
+        Assert.True(m.on, "filing goes on without them");
+    }
 }

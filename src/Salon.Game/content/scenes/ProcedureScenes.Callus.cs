@@ -13,6 +13,9 @@ public static partial class ProcedureScenes
     /// <summary>Size of a file's or rasp's skin in the view.</summary>
     private const float CallusToolSize = 16f;
 
+    /// <summary>Width of the guide lines round the callus, in world units (some fifteen pixels in the view).</summary>
+    private const float CallusGuideWidth = 0.8f;
+
     private static readonly Vector3 callusStage = new(2600f, -400f, 0f);
 
     /// <summary>Pale skin dust rubbed off the callus.</summary>
@@ -48,6 +51,7 @@ public static partial class ProcedureScenes
         (first.cameraPosition, first.cameraEuler) = Pose(centre, 0f);
         if (ft.Find(ArtNames.KeySpawns) is { } keys)
             for (int i = 0; i < keys.childCount; i++) first.keySpawnPoints.Add(keys.GetChild(i));
+        first.tutorialLineRenderer = CallusGuides(ft);
         first.paintTool = CallusTool(first.transform, art, "Scraper", centre, planeZ, half, canvasLayer, wall, slides, host);
         // The first layer is the thick one: a broad stroke takes it off.
         if (first.brush is { } thick) thick.radius = first.examplePaintTexture!.width * 0.09f;
@@ -68,6 +72,25 @@ public static partial class ProcedureScenes
         callus.secondLayerPaint = second;
         go.SetActive(false);
         level.footCallusManager = callus;
+    }
+
+    /// <summary>The guide lines round the heel's and the ball's callus, drawn through the foot's marker loops.</summary>
+    private static CurvedLineRenderer[] CallusGuides(Transform foot)
+    {
+        if (foot.Find(ArtNames.FootGuides) is not { } guides) return [];
+        Material look = CurvedLineRenderer.CreateGuideMaterial();
+        var lines = new List<CurvedLineRenderer>();
+        foreach (string name in (string[])[ArtNames.HeelLine, ArtNames.BallLine])
+        {
+            if (guides.Find(name) is not { } loop) continue;
+            var markers = new Vector3[loop.childCount];
+            for (int i = 0; i < markers.Length; i++) markers[i] = foot.InverseTransformPoint(loop.GetChild(i).position);
+            CurvedLineRenderer line = CurvedLineRenderer.Create(foot, name + "Guide", markers, look, CallusGuideWidth);
+            // The loops are a few units across: a point every two line widths keeps them round.
+            line.lineSegmentSize = CallusGuideWidth * 2f;
+            lines.Add(line);
+        }
+        return [.. lines];
     }
 
     /// <summary>One layer of callus on the sole: the art's overlay, painted from its callus picture and erased by the brush.</summary>
