@@ -178,4 +178,37 @@ public sealed class MakeupTests
         Brush(s);
         Assert.False(m.dirtMask.activeSelf);
     }
+
+    [Fact]
+    public void The_brow_canvas_lies_on_the_girl_s_brows_and_nowhere_else()
+    {
+        ShavingStage s = Start(false, P.Brows);
+        Makeup m = Playing(s, false);
+        PaintCanvas brows = m.currentPaint!;
+        Assert.Equal(Makeup.PaintTarget.Brows, brows.target);
+        Transform head = brows.head!.head.transform;
+        Texture2D template = brows.examplePaintTexture!;
+        Vector3 eye = s.camera.transform.position;
+        int mask = brows.paintTool!.collisionLayer;
+        bool Hits(Vector3 world, out Vector2 uv)
+        {
+            bool hit = Physics.Raycast(new Ray(eye, Vector3.Normalize(world - eye)), out RaycastHit h, 1000f, mask) && ReferenceEquals(h.collider, brows.canvasCollider);
+            uv = h.textureCoord;
+            return hit;
+        }
+        Content.Art.BodyShape girl = Content.Art.BodyShape.Girl;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (float t = -0.9f; t <= 0.91f; t += 0.3f)
+            {
+                Vector3 middle = Content.Art.HeadBuilder.BrowCentre(girl, side, t);
+                float r = Content.Art.HeadBuilder.BrowRadius(girl, side, t);
+                Assert.True(Hits(head.TransformPoint(middle), out Vector2 uv), $"the canvas covers the brow at {side}, {t}");
+                Assert.True(template.GetPixel32((int)(uv.X * template.width), (int)(uv.Y * template.height)).a > PaintCanvas.NeededAlpha, $"the brow's middle at {side}, {t} must be painted");
+                // Above and below the brow the pencil finds no canvas: paint cannot land off the brow.
+                Assert.False(Hits(head.TransformPoint(middle + new Vector3(0f, 2f * r, 0f)), out _), $"above the brow at {side}, {t}");
+                Assert.False(Hits(head.TransformPoint(middle - new Vector3(0f, 2f * r, 0f)), out _), $"below the brow at {side}, {t}");
+            }
+        }
+    }
 }

@@ -8,16 +8,19 @@ namespace Salon.Game.Content.Art;
 /// a shell a hair above the face over the region to paint, mapped flat from the front so its texels are
 /// even, and the template of what must be painted, drawn from the same shell so the guide and the
 /// coverage agree with what the brush reaches. Regions: the girl's lips, her two brows, and the face
-/// mask (the face without eyes and mouth) of either sex.
+/// mask (the face without eyes and mouth) of either sex. The brows' shell is a ribbon of the brows' own
+/// outline, so whatever the pencil does, the paint shows only on the brows and its edge is smooth.
 /// </summary>
 public static class MakeupCanvases
 {
     /// <summary>
     /// One paintable region: which part of the face the shell covers, which of it must be painted, the
     /// bounds its texture is mapped flat onto, its texture size, its lift off the skin, the fineness of the
-    /// shell, and where on it the tool comes in (all head space).
+    /// shell, and where on it the tool comes in (all head space). A region with <paramref name="outline"/>
+    /// takes that mesh as its shell instead of cutting the head's ellipsoid by <paramref name="shell"/>.
     /// </summary>
-    public sealed record Region(string name, Func<Vector3, bool> shell, Func<Vector3, bool> needed, Vector4 bounds, int width, int height, float lift, int segments, Vector3 start);
+    public sealed record Region(string name, Func<Vector3, bool> shell, Func<Vector3, bool> needed, Vector4 bounds, int width, int height, float lift, int segments, Vector3 start,
+        Func<Mesh>? outline = null);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
@@ -40,40 +43,114 @@ public static class MakeupCanvases
             new Vector4(m.X - 0.05f, m.Y - 0.035f, m.X + 0.05f, m.Y + 0.035f), 256, 180, 0.016f, 240, m);
     }
 
-    /// <summary>The middle of the left (<paramref name="side"/> −1) or right brow arc at parameter <paramref name="t"/> (−1 … 1).</summary>
-    private static Vector3 BrowPoint(BodyShape s, int side, float t)
-    {
-        Vector3 c = CustomerBody.EyeCentre(s, side);
-        Vector3 at = CustomerBody.FacePoint(s, c.X + side * 0.006f, c.Y + 0.083f, 0.002f);
-        float rise = s.male ? 0.012f : 0.016f;
-        // A touch below the brow's centre line: the brow's ends curve back into the face and read lower from the front.
-        return at + V(t * 0.042f, rise * (1f - t * t) - 0.004f, 0f);
-    }
+    /// <summary>Samples along each brow's middle line for the brow canvas (its outline and its template).</summary>
+    private const int BrowSamples = 40;
+
+    /// <summary>The brow canvas's shell reaches this far past the brow's radius, so the paint hides the brow under it.</summary>
+    private const float BrowShellReach = 1.2f;
+
+    /// <summary>Share of the brow's radius that must be painted: the bulk of the brow, not its rim.</summary>
+    private const float BrowNeededReach = 0.8f;
 
     public static Region Brows(BodyShape s)
     {
         Vector3 eye = CustomerBody.EyeCentre(s, 1);
         float yMid = eye.Y + 0.09f, xMax = MathF.Abs(eye.X) + 0.06f;
+        var line = new BrowLine(s);
         return new Region("Brows",
-            p => Front(s, p) && NearBrow(s, p, 0.015f),
-            p => NearBrow(s, p, 0.009f),
-            new Vector4(-xMax, yMid - 0.035f, xMax, yMid + 0.035f), 320, 96, 0.016f, 240, BrowPoint(s, 1, 0f));
+            p => Front(s, p) && line.Near(p, BrowShellReach),
+            p => line.Near(p, BrowNeededReach),
+            new Vector4(-xMax, yMid - 0.035f, xMax, yMid + 0.035f), 320, 96, 0.016f, 240, HeadBuilder.BrowCentre(s, 1, 0f),
+            () => line.Ribbon(BrowShellReach, 0.016f));
     }
 
-    private static bool NearBrow(BodyShape s, Vector3 p, float reach)
+    /// <summary>
+    /// Both brows' middle lines and radii sampled once (see <see cref="HeadBuilder.BrowCentre"/>): the
+    /// distance test of the template and the ribbon the brow canvas is painted on.
+    /// </summary>
+    private sealed class BrowLine
     {
-        for (int side = -1; side <= 1; side += 2)
+        private readonly BodyShape s;
+        private readonly Vector2[] centres = new Vector2[2 * (BrowSamples + 1)];
+        private readonly float[] radii = new float[2 * (BrowSamples + 1)];
+
+        public BrowLine(BodyShape s)
         {
-            for (int i = 0; i <= 24; i++)
+            this.s = s;
+            for (int k = 0; k < 2; k++)
             {
-                Vector3 q = BrowPoint(s, side, -1f + i / 12f);
-                // Thinner towards the tail, as a pencilled brow is.
-                float r = reach * (1f - 0.35f * MathF.Max(0f, (-1f + i / 12f) * side));
-                float dx = p.X - q.X, dy = p.Y - q.Y;
-                if (dx * dx + dy * dy < r * r) return true;
+                int side = k == 0 ? -1 : 1;
+                for (int i = 0; i <= BrowSamples; i++)
+                {
+                    float t = -1f + 2f * i / BrowSamples;
+                    Vector3 c = HeadBuilder.BrowCentre(s, side, t);
+                    centres[k * (BrowSamples + 1) + i] = new Vector2(c.X, c.Y);
+                    radii[k * (BrowSamples + 1) + i] = HeadBuilder.BrowRadius(s, side, t);
+                }
             }
         }
-        return false;
+
+        /// <summary>Whether head-space point <paramref name="p"/>, seen from the front, lies within <paramref name="reach"/> × the brow's radius of either brow.</summary>
+        public bool Near(Vector3 p, float reach)
+        {
+            var q = new Vector2(p.X, p.Y);
+            for (int i = 0; i < centres.Length; i++)
+            {
+                float r = radii[i] * reach;
+                if (Vector2.DistanceSquared(q, centres[i]) < r * r) return true;
+            }
+            return false;
+        }
+
+        /// <summary>
+        /// Each brow's outline as a strip facing the camera, <paramref name="reach"/> × the brow's radius
+        /// either side of its middle line with round ends, lying <paramref name="lift"/> out of the face.
+        /// </summary>
+        public Mesh Ribbon(float reach, float lift)
+        {
+            const int Cap = 6;
+            var b = new MeshBuilder();
+            for (int k = 0; k < 2; k++)
+            {
+                int first = k * (BrowSamples + 1), last = first + BrowSamples;
+                var middle = new List<(Vector2 at, Vector2 along, float half)>();
+                Vector2 inStart = Vector2.Normalize(centres[first + 1] - centres[first]), inEnd = Vector2.Normalize(centres[last] - centres[last - 1]);
+                // Round ends: the strip goes on past each end along the line, narrowing as a half circle does.
+                for (int j = Cap; j > 0; j--)
+                {
+                    float r = radii[first] * reach, a = MathF.PI * 0.5f * j / Cap;
+                    middle.Add((centres[first] - inStart * (r * MathF.Sin(a)), inStart, r * MathF.Cos(a)));
+                }
+                for (int i = first; i <= last; i++)
+                {
+                    Vector2 along = Vector2.Normalize(centres[Math.Min(i + 1, last)] - centres[Math.Max(i - 1, first)]);
+                    middle.Add((centres[i], along, radii[i] * reach));
+                }
+                for (int j = 1; j <= Cap; j++)
+                {
+                    float r = radii[last] * reach, a = MathF.PI * 0.5f * j / Cap;
+                    middle.Add((centres[last] + inEnd * (r * MathF.Sin(a)), inEnd, r * MathF.Cos(a)));
+                }
+                int left = -1, right = -1;
+                Vector3 leftAt = default, rightAt = default;
+                foreach ((Vector2 at, Vector2 along, float half) in middle)
+                {
+                    var across = new Vector2(-along.Y, along.X);
+                    Vector3 pl = OnFace(at + across * half, lift), pr = OnFace(at - across * half, lift);
+                    int l = b.AddVertex(pl, Vector2.Zero), r = b.AddVertex(pr, Vector2.Zero);
+                    // The quad faces out of the face (+z of head space) whichever way the line runs.
+                    if (left >= 0)
+                    {
+                        if (Vector3.Cross(pl - leftAt, rightAt - leftAt).Z >= 0f) b.AddQuad(left, l, r, right);
+                        else b.AddQuad(left, right, r, l);
+                    }
+                    (left, right, leftAt, rightAt) = (l, r, pl, pr);
+                }
+            }
+            return b.ToMesh("BrowsShell");
+        }
+
+        private Vector3 OnFace(Vector2 p, float lift) => CustomerBody.FacePoint(s, p.X, p.Y, lift);
     }
 
     public static Region FaceMask(BodyShape s)
@@ -98,9 +175,17 @@ public static class MakeupCanvases
     /// <summary>The shell of <paramref name="region"/>: the head's ellipsoid over the region, lifted, mapped flat from the front onto its bounds.</summary>
     public static Mesh Shell(BodyShape s, Region region)
     {
-        var b = new MeshBuilder();
-        b.Ellipsoid(s.headRadii, Mat.TR(s.headCentre, V(0f, 180f, 0f)), region.segments, region.segments * 3 / 4);
-        Mesh patch = SkinnedParts.Patch(b.ToMesh(region.name + "Face"), region.name + "Shell", region.shell, region.lift);
+        Mesh patch;
+        if (region.outline is { } outline)
+        {
+            patch = outline();
+        }
+        else
+        {
+            var b = new MeshBuilder();
+            b.Ellipsoid(s.headRadii, Mat.TR(s.headCentre, V(0f, 180f, 0f)), region.segments, region.segments * 3 / 4);
+            patch = SkinnedParts.Patch(b.ToMesh(region.name + "Face"), region.name + "Shell", region.shell, region.lift);
+        }
         Vector3[] v = patch.vertices;
         var uv = new Vector2[v.Length];
         Vector4 k = region.bounds;

@@ -52,7 +52,7 @@ public static partial class ProcedureScenes
         if (!male)
         {
             makeup.paints.Add(Paint(go, art, layers, head, s, stage, MakeupCanvases.Lips(s), PaintTool.Lipstick, lipstick, 0.0055f, 42f));
-            makeup.paints.Add(Paint(go, art, layers, head, s, stage, MakeupCanvases.Brows(s), PaintTool.BrowPencil, browPencil, 0.0055f, 48f));
+            makeup.paints.Add(Paint(go, art, layers, head, s, stage, MakeupCanvases.Brows(s), PaintTool.BrowPencil, browPencil, 0.007f, 48f));
         }
         makeup.paints.Add(Paint(go, art, layers, head, s, stage, MakeupCanvases.FaceMask(s), PaintTool.MaskBrush, Color.white, 0.034f, 80f));
 
