@@ -153,23 +153,17 @@ public static class MakeupCanvases
         private Vector3 OnFace(Vector2 p, float lift) => CustomerBody.FacePoint(s, p.X, p.Y, lift);
     }
 
+    /// <summary>Share of the head's radii the face mask's template keeps clear of the sheet's edge, where the brush cannot fill the last texels.</summary>
+    private const float FaceMaskTemplateInset = 0.05f;
+
+    /// <summary>The face mask: painted on the very area of the sheet that later peels off (<see cref="MaskBuilder.OnFaceSheet"/>), cut from the same ellipsoid.</summary>
     public static Region FaceMask(BodyShape s)
     {
         Vector3 c = s.headCentre, r = s.headRadii;
-        Vector3 eyeL = CustomerBody.EyeCentre(s, -1), eyeR = CustomerBody.EyeCentre(s, 1), mouth = CustomerBody.FacePoint(s, 0f, c.Y - 0.092f);
-        // The sheet that peels off covers this much of the face (see the mask art); the template keeps clear of its edge.
-        bool Sheet(Vector3 p, float grow)
-        {
-            Vector3 d = p - c;
-            if (d.Z < r.Z * (0.3f + grow) || d.Y > r.Y * (0.55f - grow) || d.Y < -r.Y * (0.8f - grow)) return false;
-            float k = 1f + grow * 2f;
-            if (Flat(p - eyeL, 0.055f * k, 0.045f * k) < 1f || Flat(p - eyeR, 0.055f * k, 0.045f * k) < 1f) return false;
-            return Flat(p - mouth, 0.05f * k, 0.028f * k) >= 1f;
-        }
         return new Region(s.male ? "BoyFaceMask" : "GirlFaceMask",
-            p => Sheet(p, -0.04f),
-            p => Sheet(p, 0.05f),
-            new Vector4(-r.X, c.Y - r.Y * 0.85f, r.X, c.Y + r.Y * 0.6f), 256, 256, 0.006f, 72, CustomerBody.FacePoint(s, 0.08f, c.Y - 0.07f));
+            p => MaskBuilder.OnFaceSheet(s, p),
+            p => MaskBuilder.OnFaceSheet(s, p, FaceMaskTemplateInset),
+            new Vector4(-r.X, c.Y - r.Y * 0.85f, r.X, c.Y + r.Y * 0.6f), 256, 256, MaskBuilder.FaceSheetLift, MaskBuilder.FaceSheetSegments, CustomerBody.FacePoint(s, 0.08f, c.Y - 0.07f));
     }
 
     /// <summary>The shell of <paramref name="region"/>: the head's ellipsoid over the region, lifted, mapped flat from the front onto its bounds.</summary>
