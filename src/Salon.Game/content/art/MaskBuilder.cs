@@ -26,7 +26,7 @@ public static class MaskBuilder
     /// Segments round the head's ellipsoid that the face sheet is cut from; the face mask's paint canvas is
     /// cut from the same ellipsoid, so what is painted and what peels off share one outline.
     /// </summary>
-    public const int FaceSheetSegments = 72;
+    public const int FaceSheetSegments = 96;
 
     /// <summary>How far the face sheet (and the face mask's canvas) stands off the skin: clear of the dirt overlay under it.</summary>
     public const float FaceSheetLift = 0.006f;

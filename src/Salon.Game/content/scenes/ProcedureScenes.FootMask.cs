@@ -51,7 +51,9 @@ public static partial class ProcedureScenes
         var normals = new Dictionary<Vector3, Vector3>();
         for (int i = 0; i < soleMesh.vertexCount; i++) normals.TryAdd(soleMesh.vertices[i], soleMesh.normals[i]);
         Mesh shellMesh = SkinnedParts.Patch(soleMesh, "FootMaskPaintShell", p => p.Z < 0.03f && normals[p].Z < -0.05f, 0.008f);
-        GameObject shell = ArtNodes.MeshNode(ft, "FootMaskPaint", shellMesh, ArtMaterials.Overlay("FootMaskPaint", template));
+        Material look = ArtMaterials.Overlay("FootMaskPaint", template);
+        look.renderQueue = PaintOverDirtQueue;
+        GameObject shell = ArtNodes.MeshNode(ft, "FootMaskPaint", shellMesh, look);
         shell.layer = canvasLayer;
         MeshCollider collider = shell.AddComponent<MeshCollider>();
         collider.sharedMesh = shellMesh;

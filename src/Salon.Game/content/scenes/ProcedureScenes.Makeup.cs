@@ -14,6 +14,12 @@ public static partial class ProcedureScenes
     private static readonly Color lipstick = new(0.82f, 0.12f, 0.3f, 1f);
     private static readonly Color browPencil = new(0.27f, 0.17f, 0.12f, 1f);
 
+    /// <summary>
+    /// Draw order of the paint shells: after the dirt overlay they lie on. Sorted by distance alone, the
+    /// broad face mask shell's centre lies behind the dirt's and the dirt was drawn over the fresh clay.
+    /// </summary>
+    private const int PaintOverDirtQueue = Shader.TransparentQueue + 1;
+
     /// <summary>The layers the makeup views use, named on first use.</summary>
     private readonly record struct MakeupLayers(int canvas, int face, int wall);
 
@@ -83,7 +89,9 @@ public static partial class ProcedureScenes
         paint.head = head;
 
         (Mesh shellMesh, Texture2D template) = art.MakeupCanvas(s, region);
-        GameObject shell = ArtNodes.MeshNode(head.head.transform, region.name + "Paint", shellMesh, ArtMaterials.Overlay(region.name + "Paint", template));
+        Material look = ArtMaterials.Overlay(region.name + "Paint", template);
+        look.renderQueue = PaintOverDirtQueue;
+        GameObject shell = ArtNodes.MeshNode(head.head.transform, region.name + "Paint", shellMesh, look);
         shell.layer = layers.canvas;
         MeshCollider collider = shell.AddComponent<MeshCollider>();
         collider.sharedMesh = shellMesh;
