@@ -211,4 +211,40 @@ public sealed class MakeupTests
             }
         }
     }
+
+    [Fact]
+    public void The_lips_canvas_covers_the_girl_s_lips_to_their_rim_and_stops_short_of_her_chin()
+    {
+        ShavingStage s = Start(false, P.Lips);
+        Makeup m = Playing(s, false);
+        PaintCanvas lips = m.currentPaint!;
+        Transform head = lips.head!.head.transform;
+        SkinnedMeshRenderer drawn = head.Find(Content.Art.HeadModel.Lips)!.GetComponent<SkinnedMeshRenderer>()!;
+        Vector3 eye = s.camera.transform.position;
+        int mask = lips.paintTool!.collisionLayer;
+        bool Hits(Vector3 headPoint) =>
+            Physics.Raycast(new Ray(eye, Vector3.Normalize(head.TransformPoint(headPoint) - eye)), out RaycastHit h, 1000f, mask) && ReferenceEquals(h.collider, lips.canvasCollider);
+
+        // The lips' front, as the camera sees it, and their middle.
+        Mesh mesh = drawn.sharedMesh!;
+        Vector3[] v = mesh.vertices, n = mesh.normals;
+        Vector3 middle = Content.Art.MakeupCanvases.Mouth(Content.Art.BodyShape.Girl);
+        var rim = new List<Vector3>();
+        for (int i = 0; i < v.Length; i++) if (n[i].Z >= 0.5f) rim.Add(v[i]);
+        var centre = new Vector2(middle.X, middle.Y);
+        Vector2 Off(Vector3 p) => new Vector2(p.X, p.Y) - centre;
+        int front = 0;
+        foreach (Vector3 p in rim)
+        {
+            front++;
+            Assert.True(Hits(p), $"the canvas covers the lips at {p}");
+            // A quarter further than the lips reach in this direction is bare skin: no colour lands there.
+            if (Off(p).Length() < 1e-4f) continue;
+            Vector2 dir = Vector2.Normalize(Off(p));
+            float reach = rim.Where(q => Off(q).Length() > 1e-4f && Vector2.Dot(Vector2.Normalize(Off(q)), dir) > 0.98f).Max(q => Off(q).Length());
+            Vector2 beyond = centre + dir * reach * 1.25f;
+            Assert.False(Hits(new Vector3(beyond.X, beyond.Y, p.Z)), $"the canvas stops short of {beyond} (the lips reach {reach} that way)");
+        }
+        Assert.True(front > 20, $"{front} front vertices of the lips");
+    }
 }

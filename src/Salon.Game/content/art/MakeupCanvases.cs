@@ -8,8 +8,9 @@ namespace Salon.Game.Content.Art;
 /// a shell a hair above the face over the region to paint, mapped flat from the front so its texels are
 /// even, and the template of what must be painted, drawn from the same shell so the guide and the
 /// coverage agree with what the brush reaches. Regions: the girl's lips, her two brows, and the face
-/// mask (the face without eyes and mouth) of either sex. The brows' shell is a ribbon of the brows' own
-/// outline, so whatever the pencil does, the paint shows only on the brows and its edge is smooth.
+/// mask (the face without eyes and mouth) of either sex. The lips' and the brows' shells follow the lips'
+/// and the brows' own outlines as smooth curves (a disc round the mouth, a ribbon along each brow), so
+/// whatever the brush does, the colour shows only on them and its edge is smooth.
 /// </summary>
 public static class MakeupCanvases
 {
@@ -32,25 +33,106 @@ public static class MakeupCanvases
     /// <summary>The mouth's centre (where the lips sit), in head space.</summary>
     public static Vector3 Mouth(BodyShape s) => CustomerBody.FacePoint(s, 0f, s.headCentre.Y - 0.092f, s.male ? -0.004f : -0.012f);
 
+    /// <summary>The girl's lips seen from the front: the upper and the lower lip, each an ellipse (offset from the mouth's centre, radii), as the close-up head draws them.</summary>
+    private static readonly (Vector2 offset, Vector2 radii)[] lipShapes = [(new(0f, 0.009f), new(0.036f, 0.012f)), (new(0f, -0.009f), new(0.032f, 0.014f))];
+
+    /// <summary>The lips canvas reaches this share past the lips, so the colour covers them to their rim.</summary>
+    private const float LipsShellReach = 1.05f;
+
+    /// <summary>Share of the lips that must be painted.</summary>
+    private const float LipsNeededReach = 0.9f;
+
     public static Region Lips(BodyShape s)
     {
         Vector3 m = Mouth(s);
-        Vector3 upper = m + V(0f, 0.009f, 0f), lower = m + V(0f, -0.009f, 0f);
+        var mouth = new Vector2(m.X, m.Y);
         return new Region("Lips",
-            // The shell is the lips and a little around them: colour goes on the lips, not over the chin.
-            p => Front(s, p) && (Flat(p - upper, 0.043f, 0.017f) < 1f || Flat(p - lower, 0.039f, 0.019f) < 1f),
-            p => Flat(p - upper, 0.033f, 0.011f) < 1f || Flat(p - lower, 0.029f, 0.013f) < 1f,
-            new Vector4(m.X - 0.05f, m.Y - 0.035f, m.X + 0.05f, m.Y + 0.035f), 256, 180, 0.016f, 240, m);
+            // The shell is the lips and a rim round them: colour goes on the lips, not over the chin.
+            p => Front(s, p) && OnLips(new Vector2(p.X, p.Y) - mouth, LipsShellReach),
+            p => OnLips(new Vector2(p.X, p.Y) - mouth, LipsNeededReach),
+            new Vector4(m.X - 0.05f, m.Y - 0.035f, m.X + 0.05f, m.Y + 0.035f), 256, 180, 0.016f, 240, m,
+            () => Polar(s, mouth, a => LipsRadius(a, LipsShellReach), 0.016f, "LipsShell"));
+    }
+
+    /// <summary>Whether <paramref name="d"/> (from the mouth's centre) lies on either lip grown by <paramref name="reach"/>.</summary>
+    private static bool OnLips(Vector2 d, float reach)
+    {
+        foreach ((Vector2 offset, Vector2 radii) in lipShapes)
+        {
+            Vector2 q = (d - offset) / (radii * reach);
+            if (q.LengthSquared() < 1f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How far from the mouth's centre the outline of both lips (grown by <paramref name="reach"/>) lies in direction <paramref name="angle"/>.</summary>
+    private static float LipsRadius(float angle, float reach)
+    {
+        var u = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        float best = 0f;
+        foreach ((Vector2 offset, Vector2 radii) in lipShapes)
+        {
+            // Where the ray from the centre leaves this ellipse (the centre lies inside both).
+            Vector2 r = radii * reach, iu = u / r, id = offset / r;
+            float a = iu.LengthSquared(), b = Vector2.Dot(iu, id), c = id.LengthSquared() - 1f;
+            best = MathF.Max(best, (b + MathF.Sqrt(MathF.Max(0f, b * b - a * c))) / a);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A disc on the face round <paramref name="centre"/> whose rim lies <paramref name="radius"/>(angle)
+    /// away, in rings, facing out of the face and <paramref name="lift"/> off it: a shell whose outline is
+    /// a smooth curve rather than the steps of an ellipsoid's triangles.
+    /// </summary>
+    private static Mesh Polar(BodyShape s, Vector2 centre, Func<float, float> radius, float lift, string name)
+    {
+        const int Sectors = 96, Rings = 6;
+        var b = new MeshBuilder();
+        int middle = b.AddVertex(CustomerBody.FacePoint(s, centre.X, centre.Y, lift), Vector2.Zero);
+        var rim = new float[Sectors];
+        for (int j = 0; j < Sectors; j++) rim[j] = radius(MathF.PI * 2f * j / Sectors);
+        var at = new Vector3[Rings * Sectors];
+        for (int k = 1; k <= Rings; k++)
+        {
+            for (int j = 0; j < Sectors; j++)
+            {
+                float a = MathF.PI * 2f * j / Sectors, r = rim[j] * k / Rings;
+                Vector2 p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                at[(k - 1) * Sectors + j] = CustomerBody.FacePoint(s, p.X, p.Y, lift);
+                b.AddVertex(at[(k - 1) * Sectors + j], Vector2.Zero);
+            }
+        }
+        Vector3 mid = CustomerBody.FacePoint(s, centre.X, centre.Y, lift);
+        for (int j = 0; j < Sectors; j++)
+        {
+            int j1 = (j + 1) % Sectors;
+            FrontTriangle(b, middle, 1 + j, 1 + j1, mid, at[j], at[j1]);
+            for (int k = 1; k < Rings; k++)
+            {
+                int i0 = (k - 1) * Sectors, i1 = k * Sectors;
+                FrontTriangle(b, 1 + i0 + j, 1 + i1 + j, 1 + i1 + j1, at[i0 + j], at[i1 + j], at[i1 + j1]);
+                FrontTriangle(b, 1 + i0 + j, 1 + i1 + j1, 1 + i0 + j1, at[i0 + j], at[i1 + j1], at[i0 + j1]);
+            }
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>Adds triangle a-b-c (at <paramref name="pa"/>, <paramref name="pb"/>, <paramref name="pc"/>) wound to face out of the face (+z of head space).</summary>
+    private static void FrontTriangle(MeshBuilder b, int a, int bi, int c, Vector3 pa, Vector3 pb, Vector3 pc)
+    {
+        if (Vector3.Cross(pb - pa, pc - pa).Z >= 0f) b.AddTriangle(a, bi, c);
+        else b.AddTriangle(a, c, bi);
     }
 
     /// <summary>Samples along each brow's middle line for the brow canvas (its outline and its template).</summary>
     private const int BrowSamples = 40;
 
     /// <summary>The brow canvas's shell reaches this far past the brow's radius, so the paint hides the brow under it.</summary>
-    private const float BrowShellReach = 1.2f;
+    private const float BrowShellReach = 1.15f;
 
     /// <summary>Share of the brow's radius that must be painted: the bulk of the brow, not its rim.</summary>
-    private const float BrowNeededReach = 0.8f;
+    private const float BrowNeededReach = 0.85f;
 
     public static Region Brows(BodyShape s)
     {
