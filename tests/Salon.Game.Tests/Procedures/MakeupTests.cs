@@ -225,12 +225,12 @@ public sealed class MakeupTests
         bool Hits(Vector3 headPoint) =>
             Physics.Raycast(new Ray(eye, Vector3.Normalize(head.TransformPoint(headPoint) - eye)), out RaycastHit h, 1000f, mask) && ReferenceEquals(h.collider, lips.canvasCollider);
 
-        // The lips' front, as the camera sees it, and their middle.
+        // The lips as the camera sees them (their front half), and the middle of the mouth.
         Mesh mesh = drawn.sharedMesh!;
         Vector3[] v = mesh.vertices, n = mesh.normals;
         Vector3 middle = Content.Art.MakeupCanvases.Mouth(Content.Art.BodyShape.Girl);
         var rim = new List<Vector3>();
-        for (int i = 0; i < v.Length; i++) if (n[i].Z >= 0.5f) rim.Add(v[i]);
+        for (int i = 0; i < v.Length; i++) if (n[i].Z > 0.05f) rim.Add(v[i]);
         var centre = new Vector2(middle.X, middle.Y);
         Vector2 Off(Vector3 p) => new Vector2(p.X, p.Y) - centre;
         int front = 0;
