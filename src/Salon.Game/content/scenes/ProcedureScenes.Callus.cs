@@ -18,6 +18,9 @@ public static partial class ProcedureScenes
 
     private static readonly Vector3 callusStage = new(2600f, -400f, 0f);
 
+    /// <summary>The colour of the guide's dash round the callus.</summary>
+    private static readonly Color32 callusGuide = new(40, 18, 8, 255);
+
     /// <summary>Pale skin dust rubbed off the callus.</summary>
     private static readonly Color callusDust = new(0.96f, 0.9f, 0.76f, 0.85f);
 
@@ -79,6 +82,14 @@ public static partial class ProcedureScenes
     {
         if (foot.Find(ArtNames.FootGuides) is not { } guides) return [];
         Material look = CurvedLineRenderer.CreateGuideMaterial();
+        // The guide's faint tint vanishes as white on the pale sole and the yellow callus: its dash is a deep brown.
+        if (look.mainTexture is Texture2D dash)
+        {
+            Color32[] px = dash.GetPixels32();
+            for (int i = 0; i < px.Length; i++) px[i] = new Color32(callusGuide.r, callusGuide.g, callusGuide.b, px[i].a);
+            dash.SetPixels32(px);
+            dash.Apply();
+        }
         var lines = new List<CurvedLineRenderer>();
         foreach (string name in (string[])[ArtNames.HeelLine, ArtNames.BallLine])
         {
