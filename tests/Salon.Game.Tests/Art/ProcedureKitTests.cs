@@ -298,6 +298,39 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
         Assert.True(sheetOnTemplate >= peel.Count * 0.6f, $"{sheetOnTemplate} of {peel.Count} sheet triangles are on the template");
     }
 
+    [Fact]
+    public void The_foot_mask_template_lies_under_the_sheet_that_peels_off()
+    {
+        Mesh sheet = MeshOf(Child(Model(ArtNames.FootMaskModel), ArtNames.MaskSheet).gameObject);
+        Texture2D template = art.library.GetTexture(ArtNames.FootMaskTemplateTexture)!;
+        // Every sole surface maps the texture alike, so the sheet's own texture coordinates say where it lies.
+        Vector2[] uv = sheet.uv;
+        int[] tri = sheet.GetTriangles(0);
+        static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+        bool Under(Vector2 p)
+        {
+            for (int i = 0; i + 2 < tri.Length; i += 3)
+            {
+                Vector2 a = uv[tri[i]], b = uv[tri[i + 1]], c = uv[tri[i + 2]];
+                float d1 = Cross(b - a, p - a), d2 = Cross(c - b, p - b), d3 = Cross(a - c, p - c);
+                if (!((d1 < 0f || d2 < 0f || d3 < 0f) && (d1 > 0f || d2 > 0f || d3 > 0f))) return true;
+            }
+            return false;
+        }
+        int needed = 0, under = 0;
+        for (int y = 1; y < template.height; y += 4)
+        {
+            for (int x = 1; x < template.width; x += 4)
+            {
+                if (template.GetPixel32(x, y).a <= PaintCanvas.NeededAlpha) continue;
+                needed++;
+                if (Under(new Vector2((x + 0.5f) / template.width, (y + 0.5f) / template.height))) under++;
+            }
+        }
+        Assert.True(needed > 100, $"the template needs {needed} sampled texels");
+        Assert.True(under >= needed * 0.99f, $"{under} of {needed} needed texels lie under the foot mask's sheet");
+    }
+
     private static float Alpha(Texture2D tex, Vector2 uv) =>
         tex.GetPixel((int)(uv.X * tex.width), (int)(uv.Y * tex.height)).a;
 

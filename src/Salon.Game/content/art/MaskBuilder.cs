@@ -66,14 +66,26 @@ public static class MaskBuilder
     /// <summary>Distance measure of an ellipse in the xy plane (below 1 inside).</summary>
     private static float Flat(Vector3 d, float rx, float ry) => (d.X / rx) * (d.X / rx) + (d.Y / ry) * (d.Y / ry);
 
+    /// <summary>
+    /// Which vertices of <paramref name="sole"/> (the foot's mesh, foot space) the foot mask's sheet covers:
+    /// the plantar side from the heel to the toes. The foot mask's paint canvas is cut from the sole by the
+    /// same test, so what is painted and what peels off share one outline.
+    /// </summary>
+    public static Func<Vector3, bool> OnFootSheet(Mesh sole)
+    {
+        ArgumentNullException.ThrowIfNull(sole);
+        var normals = new Dictionary<Vector3, Vector3>();
+        Vector3[] v = sole.vertices, n = sole.normals;
+        for (int i = 0; i < v.Length; i++) normals.TryAdd(v[i], n[i]);
+        return p => p.Z < 0.02f && p.Y > 0.02f && normals.TryGetValue(p, out Vector3 normal) && normal.Z < -0.3f;
+    }
+
     public static GameObject FootMask(ArtLibrary lib, Mesh sole)
     {
         float[] stops = [0.19f, 0.1f, 0.01f, -0.08f, -0.17f];
         var bones = new Vector3[stops.Length];
         for (int i = 0; i < stops.Length; i++) bones[i] = V(stops[i], 0.45f, -0.06f);
-        var normals = new Dictionary<Vector3, Vector3>();
-        for (int i = 0; i < sole.vertexCount; i++) normals.TryAdd(sole.vertices[i], sole.normals[i]);
-        Mesh sheet = SkinnedParts.Patch(sole, "FootMask", p => p.Z < 0.02f && p.Y > 0.02f && normals[p].Z < -0.3f, 0.011f, SkinnedParts.AlongChain(p => p.X, stops));
+        Mesh sheet = SkinnedParts.Patch(sole, "FootMask", OnFootSheet(sole), 0.011f, SkinnedParts.AlongChain(p => p.X, stops));
         return Mask(lib, ArtNames.FootMaskModel, sheet, bones, -Vector3.UnitZ, Vector3.UnitY, lib.RequireTexture(ArtNames.FootMaskTexture), Palette.Hex(0xB9E2C8));
     }
 
