@@ -5,6 +5,13 @@ namespace Salon.Game.Content.Art;
 
 public static partial class HeadBuilder
 {
+    /// <summary>The girl's upper and lower lip: each an ellipsoid (centre, radii) in head space. The lips canvas of the makeup view is shaped on them.</summary>
+    public static (Vector3 centre, Vector3 radii)[] GirlLips(BodyShape s)
+    {
+        Vector3 m = CustomerBody.FacePoint(s, 0f, s.headCentre.Y - 0.092f, -0.012f);
+        return [(m + V(0f, 0.009f, 0f), V(0.036f, 0.012f, 0.018f)), (m + V(0f, -0.009f, -0.001f), V(0.032f, 0.014f, 0.018f))];
+    }
+
     private static Mesh LipsMesh(BodyShape s)
     {
         var b = new MeshBuilder();
@@ -20,8 +27,7 @@ public static partial class HeadBuilder
         }
         else
         {
-            b.Ellipsoid(V(0.036f, 0.012f, 0.018f), Mat.T(m + V(0f, 0.009f, 0f)), 14, 8);
-            b.Ellipsoid(V(0.032f, 0.014f, 0.018f), Mat.T(m + V(0f, -0.009f, -0.001f)), 14, 8);
+            foreach ((Vector3 centre, Vector3 radii) in GirlLips(s)) b.Ellipsoid(radii, Mat.T(centre), 14, 8);
         }
         Mesh mesh = b.ToMesh("Lips");
         Vector3[] v = mesh.vertices;

@@ -21,7 +21,13 @@ public static class MakeupCanvases
     /// takes that mesh as its shell instead of cutting the head's ellipsoid by <paramref name="shell"/>.
     /// </summary>
     public sealed record Region(string name, Func<Vector3, bool> shell, Func<Vector3, bool> needed, Vector4 bounds, int width, int height, float lift, int segments, Vector3 start,
-        Func<Mesh>? outline = null);
+        Func<Mesh>? outline = null, Func<IReadOnlyList<Vector3[]>>? guides = null);
+
+    /// <summary>How far the guide lines lie off the skin, the brows and the lips: under the paint shells.</summary>
+    private const float GuideLift = 0.002f;
+
+    /// <summary>Marker points per guide line.</summary>
+    private const int GuideMarkers = 13;
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
@@ -33,9 +39,6 @@ public static class MakeupCanvases
     /// <summary>The mouth's centre (where the lips sit), in head space.</summary>
     public static Vector3 Mouth(BodyShape s) => CustomerBody.FacePoint(s, 0f, s.headCentre.Y - 0.092f, s.male ? -0.004f : -0.012f);
 
-    /// <summary>The girl's lips seen from the front: the upper and the lower lip, each an ellipse (offset from the mouth's centre, radii), as the close-up head draws them.</summary>
-    private static readonly (Vector2 offset, Vector2 radii)[] lipShapes = [(new(0f, 0.009f), new(0.036f, 0.012f)), (new(0f, -0.009f), new(0.032f, 0.014f))];
-
     /// <summary>The lips canvas reaches this share past the lips, so the colour covers them to their rim.</summary>
     private const float LipsShellReach = 1.05f;
 
@@ -45,51 +48,120 @@ public static class MakeupCanvases
     public static Region Lips(BodyShape s)
     {
         Vector3 m = Mouth(s);
-        var mouth = new Vector2(m.X, m.Y);
+        var lips = new LipsOutline(s, new Vector2(m.X, m.Y));
         return new Region("Lips",
             // The shell is the lips and a rim round them: colour goes on the lips, not over the chin.
-            p => Front(s, p) && OnLips(new Vector2(p.X, p.Y) - mouth, LipsShellReach),
-            p => OnLips(new Vector2(p.X, p.Y) - mouth, LipsNeededReach),
+            p => Front(s, p) && lips.Within(p, LipsShellReach),
+            p => lips.Within(p, LipsNeededReach),
             new Vector4(m.X - 0.05f, m.Y - 0.035f, m.X + 0.05f, m.Y + 0.035f), 256, 180, 0.016f, 240, m,
-            () => Polar(s, mouth, a => LipsRadius(a, LipsShellReach), 0.016f, "LipsShell"));
+            () => Polar(lips.mouth, a => lips.Radius(a) * LipsShellReach, p => lips.Over(p, ShellLift), "LipsShell"),
+            () => [lips.Guide()]);
     }
 
-    /// <summary>Whether <paramref name="d"/> (from the mouth's centre) lies on either lip grown by <paramref name="reach"/>.</summary>
-    private static bool OnLips(Vector2 d, float reach)
-    {
-        foreach ((Vector2 offset, Vector2 radii) in lipShapes)
-        {
-            Vector2 q = (d - offset) / (radii * reach);
-            if (q.LengthSquared() < 1f) return true;
-        }
-        return false;
-    }
+    /// <summary>How far the lips and brows shells lie off the skin and the features: close, so they stay on them when the head nods.</summary>
+    private const float ShellLift = 0.003f;
 
-    /// <summary>How far from the mouth's centre the outline of both lips (grown by <paramref name="reach"/>) lies in direction <paramref name="angle"/>.</summary>
-    private static float LipsRadius(float angle, float reach)
+    /// <summary>
+    /// The girl's lips as the camera sees them (<see cref="HeadBuilder.GirlLips"/>): two ellipsoids half sunk
+    /// into the face, so their outline is where they come out of the skin, sampled once round the mouth.
+    /// </summary>
+    private sealed class LipsOutline
     {
-        var u = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        float best = 0f;
-        foreach ((Vector2 offset, Vector2 radii) in lipShapes)
+        private const int Angles = 96;
+        private readonly BodyShape s;
+        private readonly (Vector3 centre, Vector3 radii)[] shapes;
+        private readonly float[] rim = new float[Angles];
+
+        public readonly Vector2 mouth;
+
+        public LipsOutline(BodyShape s, Vector2 mouth)
         {
-            // Where the ray from the centre leaves this ellipse (the centre lies inside both).
-            Vector2 r = radii * reach, iu = u / r, id = offset / r;
-            float a = iu.LengthSquared(), b = Vector2.Dot(iu, id), c = id.LengthSquared() - 1f;
-            best = MathF.Max(best, (b + MathF.Sqrt(MathF.Max(0f, b * b - a * c))) / a);
+            this.s = s;
+            this.mouth = mouth;
+            shapes = HeadBuilder.GirlLips(s);
+            for (int j = 0; j < Angles; j++)
+            {
+                var u = new Vector2(MathF.Cos(MathF.PI * 2f * j / Angles), MathF.Sin(MathF.PI * 2f * j / Angles));
+                // From well outside inwards to the first point where a lip stands out of the skin (the crease
+                // between the lips dips under it, so a search from the centre outwards could stop there).
+                const float Far = 0.08f, Step = 0.0004f;
+                float t = Far;
+                while (t > Step && Rise(mouth + u * t) <= 0f) t -= Step;
+                rim[j] = t;
+            }
         }
-        return best;
+
+        /// <summary>
+        /// How far the lips stand out of the face at front-view point <paramref name="p"/> (negative: bare
+        /// skin). The head's skin is drawn with flat facets that sag inside its ellipsoid by up to this much,
+        /// so a little more of the lips shows than the ellipsoid says.
+        /// </summary>
+        private const float SkinSag = 0.0025f;
+
+        private float Rise(Vector2 p)
+        {
+            float face = CustomerBody.FacePoint(s, p.X, p.Y).Z - SkinSag, best = float.NegativeInfinity;
+            foreach ((Vector3 centre, Vector3 radii) in shapes)
+            {
+                float dx = (p.X - centre.X) / radii.X, dy = (p.Y - centre.Y) / radii.Y, k = 1f - dx * dx - dy * dy;
+                if (k > 0f) best = MathF.Max(best, centre.Z + radii.Z * MathF.Sqrt(k) - face);
+            }
+            return best;
+        }
+
+        /// <summary>How far from the mouth's centre the lips' outline lies in direction <paramref name="angle"/> (radians).</summary>
+        public float Radius(float angle)
+        {
+            float f = angle / (MathF.PI * 2f) * Angles;
+            f -= MathF.Floor(f / Angles) * Angles;
+            int j = (int)f % Angles;
+            float w = f - MathF.Floor(f);
+            return rim[j] + (rim[(j + 1) % Angles] - rim[j]) * w;
+        }
+
+        /// <summary>Whether head-space point <paramref name="p"/>, seen from the front, lies within the lips' outline grown by <paramref name="reach"/>.</summary>
+        public bool Within(Vector3 p, float reach)
+        {
+            Vector2 d = new Vector2(p.X, p.Y) - mouth;
+            return d.Length() < Radius(MathF.Atan2(d.Y, d.X)) * reach;
+        }
+
+        /// <summary>The point over front-view point <paramref name="p"/>, <paramref name="lift"/> out of whichever is nearer the camera, the skin or a lip.</summary>
+        public Vector3 Over(Vector2 p, float lift)
+        {
+            Vector3 at = CustomerBody.FacePoint(s, p.X, p.Y, lift);
+            foreach ((Vector3 centre, Vector3 radii) in shapes)
+            {
+                float dx = (p.X - centre.X) / radii.X, dy = (p.Y - centre.Y) / radii.Y, k = 1f - dx * dx - dy * dy;
+                if (k > 0f) at.Z = MathF.Max(at.Z, centre.Z + radii.Z * MathF.Sqrt(k) + lift);
+            }
+            return at;
+        }
+
+        /// <summary>The guide round the lips: a closed loop along their outline (its last marker is its first).</summary>
+        public Vector3[] Guide()
+        {
+            var loop = new Vector3[GuideMarkers + 4];
+            for (int i = 0; i < loop.Length; i++)
+            {
+                float a = MathF.PI * 2f * (i % (loop.Length - 1)) / (loop.Length - 1);
+                loop[i] = Over(mouth + new Vector2(MathF.Cos(a), MathF.Sin(a)) * Radius(a), GuideLift);
+            }
+            return loop;
+        }
     }
 
     /// <summary>
-    /// A disc on the face round <paramref name="centre"/> whose rim lies <paramref name="radius"/>(angle)
-    /// away, in rings, facing out of the face and <paramref name="lift"/> off it: a shell whose outline is
-    /// a smooth curve rather than the steps of an ellipsoid's triangles.
+    /// A disc round front-view point <paramref name="centre"/> whose rim lies <paramref name="radius"/>(angle)
+    /// away, in rings, each point placed by <paramref name="place"/>, facing out of the face: a shell whose
+    /// outline is a smooth curve rather than the steps of an ellipsoid's triangles.
     /// </summary>
-    private static Mesh Polar(BodyShape s, Vector2 centre, Func<float, float> radius, float lift, string name)
+    private static Mesh Polar(Vector2 centre, Func<float, float> radius, Func<Vector2, Vector3> place, string name)
     {
         const int Sectors = 96, Rings = 6;
         var b = new MeshBuilder();
-        int middle = b.AddVertex(CustomerBody.FacePoint(s, centre.X, centre.Y, lift), Vector2.Zero);
+        Vector3 mid = place(centre);
+        int middle = b.AddVertex(mid, Vector2.Zero);
         var rim = new float[Sectors];
         for (int j = 0; j < Sectors; j++) rim[j] = radius(MathF.PI * 2f * j / Sectors);
         var at = new Vector3[Rings * Sectors];
@@ -99,11 +171,10 @@ public static class MakeupCanvases
             {
                 float a = MathF.PI * 2f * j / Sectors, r = rim[j] * k / Rings;
                 Vector2 p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-                at[(k - 1) * Sectors + j] = CustomerBody.FacePoint(s, p.X, p.Y, lift);
+                at[(k - 1) * Sectors + j] = place(p);
                 b.AddVertex(at[(k - 1) * Sectors + j], Vector2.Zero);
             }
         }
-        Vector3 mid = CustomerBody.FacePoint(s, centre.X, centre.Y, lift);
         for (int j = 0; j < Sectors; j++)
         {
             int j1 = (j + 1) % Sectors;
@@ -143,7 +214,21 @@ public static class MakeupCanvases
             p => Front(s, p) && line.Near(p, BrowShellReach),
             p => line.Near(p, BrowNeededReach),
             new Vector4(-xMax, yMid - 0.035f, xMax, yMid + 0.035f), 320, 96, 0.016f, 240, HeadBuilder.BrowCentre(s, 1, 0f),
-            () => line.Ribbon(BrowShellReach, 0.016f));
+            () => line.Ribbon(BrowShellReach, ShellLift),
+            () => [BrowGuide(s, -1), BrowGuide(s, 1)]);
+    }
+
+    /// <summary>The guide along a brow: its middle line, over the brow.</summary>
+    private static Vector3[] BrowGuide(BodyShape s, int side)
+    {
+        var line = new Vector3[GuideMarkers];
+        for (int i = 0; i < line.Length; i++)
+        {
+            float t = -1f + 2f * i / (line.Length - 1);
+            // Along the top of the brow, as the camera sees it.
+            line[i] = HeadBuilder.BrowCentre(s, side, t) + new Vector3(0f, 0f, HeadBuilder.BrowRadius(s, side, t) + GuideLift);
+        }
+        return line;
     }
 
     /// <summary>
@@ -154,6 +239,7 @@ public static class MakeupCanvases
     {
         private readonly BodyShape s;
         private readonly Vector2[] centres = new Vector2[2 * (BrowSamples + 1)];
+        private readonly float[] depths = new float[2 * (BrowSamples + 1)];
         private readonly float[] radii = new float[2 * (BrowSamples + 1)];
 
         public BrowLine(BodyShape s)
@@ -167,6 +253,7 @@ public static class MakeupCanvases
                     float t = -1f + 2f * i / BrowSamples;
                     Vector3 c = HeadBuilder.BrowCentre(s, side, t);
                     centres[k * (BrowSamples + 1) + i] = new Vector2(c.X, c.Y);
+                    depths[k * (BrowSamples + 1) + i] = c.Z;
                     radii[k * (BrowSamples + 1) + i] = HeadBuilder.BrowRadius(s, side, t);
                 }
             }
@@ -213,26 +300,51 @@ public static class MakeupCanvases
                     float r = radii[last] * reach, a = MathF.PI * 0.5f * j / Cap;
                     middle.Add((centres[last] + inEnd * (r * MathF.Sin(a)), inEnd, r * MathF.Cos(a)));
                 }
-                int left = -1, right = -1;
-                Vector3 leftAt = default, rightAt = default;
+                // Several points across, so the strip can arch over the brow's tube.
+                const int Across = 6;
+                int previous = -1;
+                var row = new Vector3[Across + 1];
+                var before = new Vector3[Across + 1];
                 foreach ((Vector2 at, Vector2 along, float half) in middle)
                 {
                     var across = new Vector2(-along.Y, along.X);
-                    Vector3 pl = OnFace(at + across * half, lift), pr = OnFace(at - across * half, lift);
-                    int l = b.AddVertex(pl, Vector2.Zero), r = b.AddVertex(pr, Vector2.Zero);
-                    // The quad faces out of the face (+z of head space) whichever way the line runs.
-                    if (left >= 0)
+                    int start = b.vertexCount;
+                    for (int q = 0; q <= Across; q++)
                     {
-                        if (Vector3.Cross(pl - leftAt, rightAt - leftAt).Z >= 0f) b.AddQuad(left, l, r, right);
-                        else b.AddQuad(left, right, r, l);
+                        row[q] = OnFace(at + across * (half * (1f - 2f * q / Across)), lift);
+                        b.AddVertex(row[q], Vector2.Zero);
                     }
-                    (left, right, leftAt, rightAt) = (l, r, pl, pr);
+                    if (previous >= 0)
+                    {
+                        for (int q = 0; q < Across; q++)
+                        {
+                            int a = previous + q, bq = start + q, c = start + q + 1, d = previous + q + 1;
+                            // The quad faces out of the face (+z of head space) whichever way the line runs.
+                            if (Vector3.Cross(row[q] - before[q], before[q + 1] - before[q]).Z >= 0f) b.AddQuad(a, bq, c, d);
+                            else b.AddQuad(a, d, c, bq);
+                        }
+                    }
+                    previous = start;
+                    (before, row) = (row, before);
                 }
             }
             return b.ToMesh("BrowsShell");
         }
 
-        private Vector3 OnFace(Vector2 p, float lift) => CustomerBody.FacePoint(s, p.X, p.Y, lift);
+        /// <summary>
+        /// The point over front-view point <paramref name="p"/>, <paramref name="lift"/> out of whichever is
+        /// nearer the camera, the skin or the brow's tube: the ribbon hugs the brow, so it stays on it when the head nods.
+        /// </summary>
+        private Vector3 OnFace(Vector2 p, float lift)
+        {
+            Vector3 at = CustomerBody.FacePoint(s, p.X, p.Y, lift);
+            for (int i = 0; i < centres.Length; i++)
+            {
+                float r = radii[i], d2 = Vector2.DistanceSquared(p, centres[i]);
+                if (d2 < r * r) at.Z = MathF.Max(at.Z, depths[i] + MathF.Sqrt(r * r - d2) + lift);
+            }
+            return at;
+        }
     }
 
     /// <summary>Share of the head's radii the face mask's template keeps clear of the sheet's edge, where the brush cannot fill the last texels.</summary>

@@ -18,8 +18,8 @@ public static partial class ProcedureScenes
 
     private static readonly Vector3 callusStage = new(2600f, -400f, 0f);
 
-    /// <summary>The colour of the guide's dash round the callus.</summary>
-    private static readonly Color32 callusGuide = new(40, 18, 8, 255);
+    /// <summary>The colour of the dash of the guides drawn on skin.</summary>
+    private static readonly Color32 skinGuide = new(40, 18, 8, 255);
 
     /// <summary>Pale skin dust rubbed off the callus.</summary>
     private static readonly Color callusDust = new(0.96f, 0.9f, 0.76f, 0.85f);
@@ -81,15 +81,7 @@ public static partial class ProcedureScenes
     private static CurvedLineRenderer[] CallusGuides(Transform foot)
     {
         if (foot.Find(ArtNames.FootGuides) is not { } guides) return [];
-        Material look = CurvedLineRenderer.CreateGuideMaterial();
-        // The guide's faint tint vanishes as white on the pale sole and the yellow callus: its dash is a deep brown.
-        if (look.mainTexture is Texture2D dash)
-        {
-            Color32[] px = dash.GetPixels32();
-            for (int i = 0; i < px.Length; i++) px[i] = new Color32(callusGuide.r, callusGuide.g, callusGuide.b, px[i].a);
-            dash.SetPixels32(px);
-            dash.Apply();
-        }
+        Material look = SkinGuideLook();
         var lines = new List<CurvedLineRenderer>();
         foreach (string name in (string[])[ArtNames.HeelLine, ArtNames.BallLine])
         {
@@ -102,6 +94,21 @@ public static partial class ProcedureScenes
             lines.Add(line);
         }
         return [.. lines];
+    }
+
+    /// <summary>
+    /// The look of the guide lines drawn on skin: the guide's faint tint vanishes as white on pale skin, the
+    /// yellow callus or pink lips, so its dash is a deep brown.
+    /// </summary>
+    private static Material SkinGuideLook()
+    {
+        Material look = CurvedLineRenderer.CreateGuideMaterial();
+        if (look.mainTexture is not { } dash) return look;
+        Color32[] px = dash.GetPixels32();
+        for (int i = 0; i < px.Length; i++) px[i] = new Color32(skinGuide.r, skinGuide.g, skinGuide.b, px[i].a);
+        dash.SetPixels32(px);
+        dash.Apply();
+        return look;
     }
 
     /// <summary>One layer of callus on the sole: the art's overlay, painted from its callus picture and erased by the brush.</summary>

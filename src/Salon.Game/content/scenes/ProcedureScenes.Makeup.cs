@@ -10,6 +10,9 @@ public static partial class ProcedureScenes
     /// <summary>Field of view of the makeup views; each canvas frames its part of the face by its distance.</summary>
     private const float MakeupFieldOfView = 40f;
 
+    /// <summary>Width of the guide lines on the lips and brows, world units (some ten pixels in their views).</summary>
+    private const float MakeupGuideWidth = 0.3f;
+
     /// <summary>Texel colour the girls' lips and brows are painted with.</summary>
     private static readonly Color lipstick = new(0.82f, 0.12f, 0.3f, 1f);
     private static readonly Color browPencil = new(0.27f, 0.17f, 0.12f, 1f);
@@ -102,6 +105,12 @@ public static partial class ProcedureScenes
         paint.canvas = surface;
         paint.canvasCollider = collider;
         paint.examplePaintTexture = template;
+        if (region.guides?.Invoke() is { Count: > 0 } guides)
+        {
+            // The lines ride on the head, so they stay on the lips and brows when the head turns.
+            Material guideLook = SkinGuideLook();
+            paint.tutorialLineRenderer = [.. guides.Select((markers, i) => CurvedLineRenderer.Create(head.head.transform, region.name + "Guide" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), markers, guideLook, MakeupGuideWidth))];
+        }
         paint.brush = new Brush { color = color, radius = brushRadius * MakeupCanvases.TexelsPerUnit(region), hardness = 0.55f, opacity = 1f };
 
         Vector4 k = region.bounds;
