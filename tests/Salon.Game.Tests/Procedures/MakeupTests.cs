@@ -229,11 +229,16 @@ public sealed class MakeupTests
         Mesh mesh = drawn.sharedMesh!;
         Vector3[] v = mesh.vertices, n = mesh.normals;
         Vector3 middle = Content.Art.MakeupCanvases.Mouth(Content.Art.BodyShape.Girl);
+        // What shows of the lips (their front, out of the skin), and how far they reach at all.
         var rim = new List<Vector3>();
-        // What shows of the lips: the parts of them in front of the skin.
+        var whole = new List<Vector3>();
         Content.Art.BodyShape girl = Content.Art.BodyShape.Girl;
         for (int i = 0; i < v.Length; i++)
-            if (n[i].Z > 0.05f && v[i].Z > Content.Art.CustomerBody.FacePoint(girl, v[i].X, v[i].Y).Z) rim.Add(v[i]);
+        {
+            if (n[i].Z <= 0.05f) continue;
+            whole.Add(v[i]);
+            if (v[i].Z > Content.Art.CustomerBody.FacePoint(girl, v[i].X, v[i].Y).Z) rim.Add(v[i]);
+        }
         var centre = new Vector2(middle.X, middle.Y);
         Vector2 Off(Vector3 p) => new Vector2(p.X, p.Y) - centre;
         int front = 0;
@@ -241,11 +246,11 @@ public sealed class MakeupTests
         {
             front++;
             Assert.True(Hits(p), $"the canvas covers the lips at {p}");
-            // Half as far again as the lips reach in this direction is bare skin: no colour lands there.
+            // A quarter further than the lips reach in this direction is bare skin: no colour lands there.
             if (Off(p).Length() < 1e-4f) continue;
             Vector2 dir = Vector2.Normalize(Off(p));
-            float reach = rim.Max(q => Vector2.Dot(Off(q), dir));
-            Vector2 beyond = centre + dir * reach * 1.5f;
+            float reach = whole.Max(q => Vector2.Dot(Off(q), dir));
+            Vector2 beyond = centre + dir * reach * 1.25f;
             Assert.False(Hits(new Vector3(beyond.X, beyond.Y, p.Z)), $"the canvas stops short of {beyond} (the lips reach {reach} that way)");
         }
         Assert.True(front > 20, $"{front} front vertices of the lips");
