@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Salon.Engine;
 using Salon.Engine.Ads;
 using Salon.Engine.Analytics;
@@ -7,6 +9,7 @@ using Salon.Engine.Storage;
 using Salon.Engine.UI;
 using Salon.Game;
 using Salon.Game.Content;
+using Salon.Game.Content.Audio;
 
 namespace Salon.Bench;
 
@@ -21,9 +24,24 @@ public static class DayBench
 
     public static void Run()
     {
-        var speeds = new List<double>();
-        for (int i = 0; i < 3; i++) speeds.Add(HeadlessDay(days: 1, seed: 11 + i));
-        Console.WriteLine($"day: a headless day with the demo player, start-up included: {Stats(speeds, "x real time")} (target >= 200x)");
+        string? program = GameProgram();
+        if (program is null)
+        {
+            Console.WriteLine("day: the game is not built (run `dotnet build src/Salon.App -c Release` first); the program figures are skipped");
+        }
+        else
+        {
+            foreach (int days in new[] { 1, 3, 10 })
+            {
+                var speeds = new List<double>();
+                for (int i = 0; i < 3; i++) speeds.Add(ProgramDays(program, days, seed: 11 + i));
+                Console.WriteLine($"day: the game headless with the demo player, {days} day(s) from a fresh data folder, process start to exit: {Stats(speeds, "x real time")} (target >= 200x)");
+            }
+        }
+
+        var inProcess = new List<double>();
+        for (int i = 0; i < 3; i++) inProcess.Add(HeadlessDay(days: 1, seed: 11 + i));
+        Console.WriteLine($"day: one day in this process (a new host each time, this process's compiled code warm after the first): {Stats(inProcess, "x real time")}");
 
         var costs = new List<double>();
         long bytes = long.MaxValue;
@@ -34,6 +52,48 @@ public static class DayBench
             bytes = Math.Min(bytes, allocated);
         }
         Console.WriteLine($"day: salon frame update while a customer walks in: {Stats(costs, "ms")} (target <= 1 ms); {bytes} bytes per steady frame (target 0)");
+    }
+
+    /// <summary>The game as `dotnet run --project src/Salon.App -c Release` runs it (compiled ahead of time), or null when not built.</summary>
+    private static string? GameProgram()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Salon.slnx"))) continue;
+            string dll = Path.Combine(dir.FullName, "src", "Salon.App", "bin", "Release", "net10.0", "salon-day.dll");
+            return File.Exists(dll) ? dll : null;
+        }
+        return null;
+    }
+
+    /// <summary>Game seconds per real second of a whole headless program run: the runtime's start, the game's and <paramref name="days"/> days.</summary>
+    private static double ProgramDays(string program, int days, int seed)
+    {
+        string data = Directory.CreateTempSubdirectory("salon-day-bench-").FullName;
+        try
+        {
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in new[] { program, "--headless", "--autoplay", "--days", days.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
+                info.ArgumentList.Add(a);
+            var clock = Stopwatch.StartNew();
+            using Process p = Process.Start(info)!;
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            double wall = clock.Elapsed.TotalSeconds;
+            output += err.Result;
+            Match m = Regex.Match(output, @"headless run ended after ([0-9.]+) s of game time");
+            if (p.ExitCode != 0 || !m.Success)
+            {
+                Console.WriteLine($"day: the run of {days} day(s) failed (exit {p.ExitCode})");
+                return 0;
+            }
+            return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) / wall;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static string Stats(List<double> values, string unit)
@@ -47,11 +107,20 @@ public static class DayBench
     {
         var clock = Stopwatch.StartNew();
         EngineHost host = NewHost(seed, out _);
-        SalonScenes.Register(host, SettingsLoader.LoadEmbedded(), new GameConfig());
+        // As the headless program does: the one-shots made on worker threads, the music and loops never.
+        IReadOnlyDictionary<string, Engine.Audio.AudioClip> clips = SoundBank.BuildOnDemand();
+        _ = SoundBank.PrepareInBackground(clips, loops: false);
+        SalonScenes.Register(host, SettingsLoader.LoadEmbedded(), new GameConfig(), clips);
         host.scenes.LoadSceneImmediate(SalonScenes.Loading);
         var bot = new AutoplayBot(host, new AutoplayOptions { days = days, visitShops = false });
-        while (!bot.finished && host.time.unscaledTime < 3600f) host.Frame(Frame);
+        double loading = clock.Elapsed.TotalSeconds, salonReady = 0;
+        while (!bot.finished && host.time.unscaledTime < 3600f)
+        {
+            host.Frame(Frame);
+            if (salonReady == 0 && host.scenes.activeScene.name == SalonScenes.Game) salonReady = clock.Elapsed.TotalSeconds;
+        }
         if (bot.failure is not null) Console.WriteLine("day: the demo player failed: " + bot.failure);
+        Console.WriteLine($"day: {days} day(s) seed {seed}: {host.time.unscaledTime:0} s of game time; loading scene up after {loading * 1000:0} ms, salon up after {salonReady * 1000:0} ms, the rest took {(clock.Elapsed.TotalSeconds - salonReady) * 1000:0} ms");
         return host.time.unscaledTime / clock.Elapsed.TotalSeconds;
     }
 
@@ -59,7 +128,7 @@ public static class DayBench
     private static (double ms, long bytes) WalkingFrames()
     {
         EngineHost host = NewHost(5, out FakePointer finger);
-        SalonScenes.Register(host, SettingsLoader.LoadEmbedded(), new GameConfig());
+        SalonScenes.Register(host, SettingsLoader.LoadEmbedded(), new GameConfig(), SoundBank.BuildOnDemand());
         host.scenes.LoadSceneImmediate(SalonScenes.Game);
         host.Advance(1f);
         var start = (RectTransform)UIManager.instance.startModule.startButton.transform;

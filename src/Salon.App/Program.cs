@@ -104,7 +104,11 @@ host.SetService<IHaptics>(new RecordingHaptics());
 log.LogLine($"Salon Day starting; data in {data}; seed {host.seed}");
 
 GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads != "off" };
-SalonScenes.Register(host, content, config);
+// Sounds are recipes made on first use, here ahead on worker threads while the game starts, so none is
+// made on the frame that plays it; a headless run (silent) never needs the music or the loops.
+IReadOnlyDictionary<string, AudioClip> clips = SoundBank.BuildOnDemand();
+_ = SoundBank.PrepareInBackground(clips, loops: !options.headless);
+SalonScenes.Register(host, content, config, clips);
 AppLifecycle.Of(host).quitting += () => prefs.Save();
 
 if (options.headless) return HeadlessRun.Run(host, options, window.quitAfterSeconds, log);

@@ -20,7 +20,8 @@ public sealed class NullAudioDevice : IAudioDevice
     {
         if (played.Count >= PlayedHistory) played.RemoveRange(0, PlayedHistory / 2);
         played.Add(clip.name);
-        var v = new Voice(clip.length, loop) { volume = volume, pitch = pitch };
+        // A loop lasts until stopped, so its length is not needed (nor its samples made).
+        var v = new Voice(loop ? 0f : clip.length, loop) { volume = volume, pitch = pitch };
         voices.Add(v);
         return v;
     }

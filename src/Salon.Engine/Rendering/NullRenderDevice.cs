@@ -9,6 +9,7 @@ namespace Salon.Engine;
 public sealed class NullRenderDevice : IRenderDevice
 {
     private readonly List<Camera> order = new(4);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, ReadBack> readBacks = new();
 
     /// <summary>Frames drawn with <see cref="RenderFrame"/>.</summary>
     public int framesRendered { get; private set; }
@@ -50,6 +51,10 @@ public sealed class NullRenderDevice : IRenderDevice
     {
         Color32 fill = target.lastClearColor ?? readBackColor;
         PixelRect area = new PixelRect(destX, destY, source.width, source.height).ClampTo(destination.width, destination.height);
+        // A picture read back every frame (the shop's preview) is filled once: nothing was drawn into it
+        // since, so the same fill again would change nothing but cost a copy of every texel.
+        ReadBack last = readBacks.GetOrCreateValue(destination);
+        if (last.version == destination.version && !destination.hasPendingWrites && last.fill == fill && last.area == area) return;
         Color32[] pixels = destination.GetRawPixels();
         for (int y = area.y; y < area.yMax; y++)
         {
@@ -57,5 +62,15 @@ public sealed class NullRenderDevice : IRenderDevice
         }
         destination.KeepFormat(area);
         destination.Apply(area);
+        last.version = destination.version;
+        last.fill = fill;
+        last.area = area;
+    }
+
+    private sealed class ReadBack
+    {
+        public uint version;
+        public Color32 fill;
+        public PixelRect area;
     }
 }

@@ -50,6 +50,9 @@ public sealed class Texture2D
     /// <summary>The texels changed since the last upload (empty when the GPU copy is current).</summary>
     public PixelRect dirtyRect => dirty;
 
+    /// <summary>True when tracked writes wait for <see cref="Apply()"/>.</summary>
+    internal bool hasPendingWrites => pendingWrites;
+
     /// <summary>Size of one texel in texture coordinates.</summary>
     public System.Numerics.Vector2 texelSize => new(1f / width, 1f / height);
 

@@ -20,11 +20,11 @@ public sealed partial class Canvas
 
     /// <summary>
     /// Lays the tree out, collects the visible graphics in drawing order with their inherited fade and
-    /// clip, and rebuilds the geometry of the graphics that changed; when anything changed the draw list
-    /// is marked for assembly (see <see cref="TakeDrawList"/>). A frame in which nothing changed only
+    /// clip, and notes the graphics whose geometry changed; when anything changed the draw list
+    /// is marked for assembly (which rebuilds that geometry) (see <see cref="TakeDrawList"/>). A frame in which nothing changed only
     /// compares version numbers.
     /// </summary>
-    internal void Refresh(IScreen screen, UIMeshBuilder builder)
+    internal void Refresh(IScreen screen)
     {
         DriveRoot(screen);
         RectTransform root = rectTransform;
@@ -50,7 +50,7 @@ public sealed partial class Canvas
 
         (previousEntries, entries) = (entries, previousEntries);
         entries.Clear();
-        Walk(root, builder, 1f, true, true, false, default);
+        Walk(root, 1f, true, true, false, default);
 
         bool changed = changedSinceBuild || entries.Count != previousEntries.Count;
         for (int i = 0; !changed && i < entries.Count; i++)
@@ -63,17 +63,17 @@ public sealed partial class Canvas
     /// The draw list of the last refresh, assembled only when the renderer asks for it and something
     /// changed since it last did: a host that never draws (headless) never pays for the assembly.
     /// </summary>
-    internal UIDrawList TakeDrawList()
+    internal UIDrawList TakeDrawList(UIMeshBuilder builder)
     {
         if (drawListStale)
         {
-            Assemble(keyWidth, keyHeight);
+            Assemble(keyWidth, keyHeight, builder);
             drawListStale = false;
         }
         return drawList;
     }
 
-    private void Walk(RectTransform node, UIMeshBuilder builder, float alpha, bool interactable, bool blocks, bool clipped, Rect clip)
+    private void Walk(RectTransform node, float alpha, bool interactable, bool blocks, bool clipped, Rect clip)
     {
         CanvasGroup? group = node.uiGroup;
         if (group is not null)
@@ -95,7 +95,7 @@ public sealed partial class Canvas
         Graphic? graphic = node.uiGraphic;
         if (graphic is not null && graphic.isActiveAndEnabled)
         {
-            graphic.Refresh(this, node, windowVersion, worldToWindow, builder);
+            graphic.Refresh(this, node, windowVersion, worldToWindow);
             entries.Add(new UIEntry
             {
                 graphic = graphic,
@@ -123,7 +123,7 @@ public sealed partial class Canvas
             if (!t.gameObject.activeInHierarchy) continue;
             RectTransform child = t as RectTransform ?? AdoptPlainHolder(t);
             child.LayoutSelf(node);
-            Walk(child, builder, alpha, interactable, blocks, clipped, clip);
+            Walk(child, alpha, interactable, blocks, clipped, clip);
         }
     }
 
@@ -155,7 +155,7 @@ public sealed partial class Canvas
         return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
     }
 
-    private void Assemble(int width, int height)
+    private void Assemble(int width, int height, UIMeshBuilder builder)
     {
         UIDrawList list = drawList;
         list.Clear();
@@ -167,6 +167,7 @@ public sealed partial class Canvas
             UIEntry e = entries[i];
             if (e.alpha <= 0f) continue;
             Graphic g = e.graphic;
+            g.EnsureMesh(builder);
             if (g.meshIndices.Count > 0) AppendTriangles(list, g, e);
             if (g.meshGlyphs.Count > 0 && g.meshFont is not null) AppendGlyphs(list, g, e);
         }

@@ -17,6 +17,9 @@ public abstract class Graphic : Component
     private uint geometryVersion = 1;
     private uint builtTransformVersion, builtRectVersion, builtGeometryVersion, builtWindowVersion;
     private bool built;
+    private bool meshStale;
+    private Matrix4x4 meshToWindow;
+    private Rect meshRect;
 
     internal uint meshVersion;
     internal List<UIVertex> meshVertices = new(4);
@@ -95,8 +98,12 @@ public abstract class Graphic : Component
 
     private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
-    /// <summary>Rebuilds the cached geometry when anything it depends on changed; true when it did.</summary>
-    internal bool Refresh(Canvas owner, RectTransform rt, uint windowVersion, in Matrix4x4 worldToWindow, UIMeshBuilder builder)
+    /// <summary>
+    /// Notes what the geometry depends on (its corners for hit tests are kept current at once); when
+    /// anything changed the geometry is marked stale and rebuilt by <see cref="EnsureMesh"/> when a draw
+    /// list is assembled, so a host that never draws never builds it. True when anything changed.
+    /// </summary>
+    internal bool Refresh(Canvas owner, RectTransform rt, uint windowVersion, in Matrix4x4 worldToWindow)
     {
         canvasRef = owner;
         uint tv = rt.version;
@@ -110,10 +117,9 @@ public abstract class Graphic : Component
         corner1 = Project(new Vector2(r.xMin, r.yMax), toWindow);
         corner2 = Project(new Vector2(r.xMax, r.yMax), toWindow);
         corner3 = Project(new Vector2(r.xMax, r.yMin), toWindow);
-
-        builder.Begin(this, toWindow, r);
-        OnPopulateMesh(builder);
-        builder.End();
+        meshToWindow = toWindow;
+        meshRect = r;
+        meshStale = true;
 
         builtTransformVersion = tv;
         builtRectVersion = rv;
@@ -122,6 +128,21 @@ public abstract class Graphic : Component
         built = true;
         meshVersion++;
         return true;
+    }
+
+    /// <summary>True when the geometry is waiting to be rebuilt; <see cref="staleRect"/> is the rectangle it will be built for.</summary>
+    internal bool isMeshStale => meshStale;
+
+    internal Rect staleRect => meshRect;
+
+    /// <summary>Builds the geometry noted stale by the last <see cref="Refresh"/>, as it stood then.</summary>
+    internal void EnsureMesh(UIMeshBuilder builder)
+    {
+        if (!meshStale) return;
+        meshStale = false;
+        builder.Begin(this, meshToWindow, meshRect);
+        OnPopulateMesh(builder);
+        builder.End();
     }
 
     internal static Vector2 Project(Vector2 local, in Matrix4x4 m) =>

@@ -188,6 +188,7 @@ public sealed partial class Text
     /// </summary>
     internal Vector2 CaretPosition(int index, out float ascent, out float descent)
     {
+        LayoutIfStale();
         Font f = activeFont;
         float size = layoutSize > 0f ? layoutSize : fontSizeField;
         ascent = f.Ascent(size);

@@ -135,7 +135,20 @@ public sealed partial class Text : Graphic
     public Font activeFont => fontField ?? FontLibrary.Of(host).defaultFont;
 
     /// <summary>The size the last layout used (differs from <see cref="fontSize"/> with best fit).</summary>
-    public float resolvedFontSize => layoutSize;
+    public float resolvedFontSize
+    {
+        get
+        {
+            LayoutIfStale();
+            return layoutSize;
+        }
+    }
+
+    /// <summary>The lines are laid out with the geometry, which waits for a draw: asked before, they are laid out now.</summary>
+    private void LayoutIfStale()
+    {
+        if (isMeshStale) Layout(activeFont, staleRect);
+    }
 
     /// <summary>Width of the text on one line per new-line, at <see cref="fontSize"/>, in canvas units.</summary>
     public float preferredWidth

@@ -67,7 +67,7 @@ public sealed class UISystem
             sorted[j + 1] = c;
         }
         IScreen s = screen;
-        for (int i = 0; i < sorted.Count; i++) sorted[i].Refresh(s, builder);
+        for (int i = 0; i < sorted.Count; i++) sorted[i].Refresh(s);
     }
 
     /// <summary>Refreshes and fills <paramref name="results"/> with the draw lists in drawing order (bottom first).</summary>
@@ -75,7 +75,7 @@ public sealed class UISystem
     {
         Refresh();
         results.Clear();
-        for (int i = 0; i < sorted.Count; i++) results.Add(sorted[i].TakeDrawList());
+        for (int i = 0; i < sorted.Count; i++) results.Add(sorted[i].TakeDrawList(builder));
     }
 
     private sealed class DisplayScreen(Display display) : IScreen

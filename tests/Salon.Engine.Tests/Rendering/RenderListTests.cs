@@ -76,4 +76,34 @@ public class RenderListTests
         device.RenderFrame(host);
         Assert.Equal(1, device.framesRendered);
     }
+
+    [Fact]
+    public void Reading_back_again_restores_a_picture_drawn_on_since_and_follows_a_new_clear_colour()
+    {
+        EngineHost host = Host();
+        host.SetService<IRenderDevice>(new NullRenderDevice());
+        var capture = new GameObject("Capture").AddComponent<Camera>();
+        capture.backgroundColor = new Color(0, 1, 0, 1);
+        capture.targetTexture = new RenderTexture(8, 4);
+        var picture = new Texture2D(8, 4);
+        IRenderDevice device = host.GetRenderDevice();
+        capture.Render();
+        device.ReadPixels(capture.targetTexture, picture);
+        device.ReadPixels(capture.targetTexture, picture);
+        Assert.Equal(new Color32(0, 255, 0, 255), picture.GetPixel32(3, 2));
+
+        // Written on and published, or written and not yet published: the next read-back wins either way.
+        picture.SetPixel32(3, 2, new Color32(255, 0, 0, 255));
+        picture.Apply();
+        device.ReadPixels(capture.targetTexture, picture);
+        Assert.Equal(new Color32(0, 255, 0, 255), picture.GetPixel32(3, 2));
+        picture.SetPixel32(3, 2, new Color32(255, 0, 0, 255));
+        device.ReadPixels(capture.targetTexture, picture);
+        Assert.Equal(new Color32(0, 255, 0, 255), picture.GetPixel32(3, 2));
+
+        capture.backgroundColor = new Color(0, 0, 1, 1);
+        capture.Render();
+        device.ReadPixels(capture.targetTexture, picture);
+        Assert.Equal(new Color32(0, 0, 255, 255), picture.GetPixel32(0, 0));
+    }
 }

@@ -179,6 +179,25 @@ public sealed class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundB
     }
 
     [Fact]
+    public async Task A_bank_made_on_demand_plays_a_loop_silently_without_making_it_and_makes_the_same_one_shots()
+    {
+        IReadOnlyDictionary<string, AudioClip> lazy = SoundBank.BuildOnDemand();
+        Assert.Equal(bank.clips.Keys.Order(StringComparer.Ordinal), lazy.Keys.Order(StringComparer.Ordinal));
+        var silent = new NullAudioDevice();
+        IAudioVoice music = silent.Play(lazy["music"], 1f, 1f, loop: true);
+        IAudioVoice click = silent.Play(lazy["click"], 1f, 1f, loop: false);
+        Assert.False(lazy["music"].isReady, "a loop on the silent device was synthesized");
+        Assert.True(lazy["click"].isReady, "a one-shot needs its length to know when it ends");
+        silent.Update(bank.clips["click"].length + 0.01f);
+        Assert.True(music.isPlaying);
+        Assert.False(click.isPlaying);
+
+        await SoundBank.PrepareInBackground(lazy, loops: false);
+        Assert.All(lazy, pair => Assert.Equal(!SoundBank.IsLooping(pair.Key), pair.Value.isReady));
+        Assert.All(oneShotKeys, key => Assert.True(bank.clips[key].samples.AsSpan().SequenceEqual(lazy[key].samples), key));
+    }
+
+    [Fact]
     public void An_unknown_key_is_refused()
     {
         var error = Assert.Throws<ArgumentException>(() => SoundBank.BuildClip("shave_4"));

@@ -37,17 +37,30 @@ public sealed class PixelCanvas
         pixels[i] = new Color(old.r + (c.r - old.r) * a, old.g + (c.g - old.g) * a, old.b + (c.b - old.b) * a, old.a + (c.a - old.a) * a);
     }
 
-    /// <summary>Runs <paramref name="shade"/> for every pixel with its texture coordinate (pixel centres) and stores the result.</summary>
+    /// <summary>
+    /// Runs <paramref name="shade"/> for every pixel with its texture coordinate (pixel centres) and stores
+    /// the result. Rows are shaded in parallel, so <paramref name="shade"/> must depend only on its arguments
+    /// (no random generator or running state of its own); the result is then the same on any number of cores.
+    /// </summary>
     public void Shade(Func<Vector2, Color, Color> shade)
     {
-        for (int y = 0; y < height; y++)
+        Color[] px = pixels;
+        int w = width, h = height;
+        void Row(int y)
         {
-            for (int x = 0; x < width; x++)
+            for (int x = 0; x < w; x++)
             {
-                int i = y * width + x;
-                pixels[i] = shade(new Vector2((x + 0.5f) / width, (y + 0.5f) / height), pixels[i]);
+                int i = y * w + x;
+                px[i] = shade(new Vector2((x + 0.5f) / w, (y + 0.5f) / h), px[i]);
             }
         }
+        // A small canvas is not worth the hand-off to other cores.
+        if (w * h < 64 * 64)
+        {
+            for (int y = 0; y < h; y++) Row(y);
+            return;
+        }
+        Parallel.For(0, h, Row);
     }
 
     /// <summary>A filled rectangle in texture space (wraps around the edges).</summary>

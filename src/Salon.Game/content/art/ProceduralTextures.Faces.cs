@@ -22,6 +22,8 @@ public static partial class ProceduralTextures
         return c.ToTexture(name, TextureWrapMode.Clamp);
     }
 
+    private static readonly BodyPart[] BodyParts = Enum.GetValues<BodyPart>();
+
     /// <summary>
     /// The body skin in the <see cref="BodyAtlas"/> layout: the skin colour, warmer cheeks on the face, a
     /// lighter inside of the limbs and soft nails. The close-up heads read the head rectangle the same way.
@@ -33,7 +35,7 @@ public static partial class ProceduralTextures
         c.Shade((uv, col) =>
         {
             float around = 0f;
-            foreach (BodyPart part in Enum.GetValues<BodyPart>())
+            foreach (BodyPart part in BodyParts)
             {
                 Vector4 r = BodyAtlas.Rect(part);
                 if (uv.X < r.X || uv.X >= r.Z || uv.Y < r.Y || uv.Y >= r.W) continue;

@@ -93,9 +93,16 @@ public static class SkinnedParts
         var uvs = new List<Vector2>();
         var cols = new List<Color32>();
         var tris = new List<int>();
+        // Each vertex is asked once (a triangle's corners are shared by up to six triangles): 0 not asked, 1 kept, 2 dropped.
+        var kept = new byte[v.Length];
+        bool Keep(int s)
+        {
+            if (kept[s] == 0) kept[s] = keep(v[s]) ? (byte)1 : (byte)2;
+            return kept[s] == 1;
+        }
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
-            if (!keep(v[t[i]]) || !keep(v[t[i + 1]]) || !keep(v[t[i + 2]])) continue;
+            if (!Keep(t[i]) || !Keep(t[i + 1]) || !Keep(t[i + 2])) continue;
             for (int k = 0; k < 3; k++)
             {
                 int s = t[i + k];

@@ -49,22 +49,47 @@ public static partial class SoundBank
     /// the result does not depend on it.</summary>
     public static IReadOnlyDictionary<string, AudioClip> Build(int seed = DefaultSeed)
     {
+        IReadOnlyDictionary<string, AudioClip> clips = BuildOnDemand(seed);
+        Prepare(clips);
+        return clips;
+    }
+
+    /// <summary>
+    /// Every clip of the bank as a recipe: each is synthesized the first time its samples are asked for
+    /// (a silent run never asks, a loop playing on the silent device included). Use
+    /// <see cref="PrepareInBackground"/> where sound is heard, so no clip is made on the frame that plays it.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> BuildOnDemand(int seed = DefaultSeed)
+    {
+        var clips = new Dictionary<string, AudioClip>(AllKeys.Count, StringComparer.Ordinal);
+        foreach (string key in AllKeys) clips.Add(key, new AudioClip(key, () => Synthesize(key, seed), SampleRate, 1));
+        return new ReadOnlyDictionary<string, AudioClip>(clips);
+    }
+
+    /// <summary>
+    /// Synthesizes the clips not made yet on worker threads; a clip asked for meanwhile waits for its own.
+    /// Without <paramref name="loops"/> the music and the tool loops are left to be made on demand: a silent
+    /// device needs the length of a one-shot (to know when it ends), never the samples of a loop.
+    /// </summary>
+    public static Task PrepareInBackground(IReadOnlyDictionary<string, AudioClip> clips, bool loops = true) =>
+        Task.Run(() => Prepare(clips, loops));
+
+    private static void Prepare(IReadOnlyDictionary<string, AudioClip> clips, bool loops = true)
+    {
         var keys = AllKeys;
-        var built = new AudioClip[keys.Count];
         // Longest first: the music is last in the list and takes the most time.
         Parallel.For(0, keys.Count, j =>
         {
-            int i = keys.Count - 1 - j;
-            built[i] = BuildClip(keys[i], seed);
+            string key = keys[keys.Count - 1 - j];
+            if ((loops || !IsLooping(key)) && clips.TryGetValue(key, out AudioClip? clip)) _ = clip.samples;
         });
-        var clips = new Dictionary<string, AudioClip>(keys.Count, StringComparer.Ordinal);
-        for (int i = 0; i < keys.Count; i++) clips.Add(keys[i], built[i]);
-        return new ReadOnlyDictionary<string, AudioClip>(clips);
     }
 
     /// <summary>Synthesizes one clip of <see cref="AllKeys"/>.</summary>
     /// <exception cref="ArgumentException">The bank has no sound of that key.</exception>
-    public static AudioClip BuildClip(string key, int seed = DefaultSeed)
+    public static AudioClip BuildClip(string key, int seed = DefaultSeed) => new(key, Synthesize(key, seed), SampleRate, 1);
+
+    private static short[] Synthesize(string key, int seed)
     {
         var random = new NoiseGenerator(ClipSeed(seed, key));
         float[] samples = Render(key, random);
@@ -91,7 +116,7 @@ public static partial class SoundBank
             }
             Signal.Normalize(samples, Signal.DecibelsToGain(OneShotPeakDecibels));
         }
-        return new AudioClip(key, Signal.ToPcm16(samples), SampleRate, 1);
+        return Signal.ToPcm16(samples);
     }
 
     /// <summary>Builds the bank and writes every clip to <paramref name="folder"/> as "key.wav", for

@@ -137,23 +137,33 @@ internal sealed class IconCanvas
         int iy0 = Math.Max(0, (int)MathF.Floor((y0 - px * 2f) * size));
         int ix1 = Math.Min(size - 1, (int)MathF.Ceiling((x1 + px * 2f) * size));
         int iy1 = Math.Min(size - 1, (int)MathF.Ceiling((y1 + px * 2f) * size));
-        for (int y = iy0; y <= iy1; y++)
+        bool cut = erase;
+        Color[] texels = pixels;
+        int n = size;
+        void Row(int y)
         {
             for (int x = ix0; x <= ix1; x++)
             {
-                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
-                float coverage = Math.Clamp(0.5f - distance(p) * size, 0f, 1f);
+                var p = new Vector2((x + 0.5f) / n, (y + 0.5f) / n);
+                float coverage = Math.Clamp(0.5f - distance(p) * n, 0f, 1f);
                 if (coverage <= 0f) continue;
-                int i = y * size + x;
-                if (erase)
+                int i = y * n + x;
+                if (cut)
                 {
-                    Color d = pixels[i];
-                    pixels[i] = d.WithAlpha(d.a * (1f - coverage * c.a));
+                    Color d = texels[i];
+                    texels[i] = d.WithAlpha(d.a * (1f - coverage * c.a));
                     continue;
                 }
-                pixels[i] = Over(pixels[i], c, coverage * c.a);
+                texels[i] = Over(texels[i], c, coverage * c.a);
             }
         }
+        // Each pixel depends only on itself, so the rows of a large shape are painted on several cores.
+        if ((ix1 - ix0 + 1) * (iy1 - iy0 + 1) < 64 * 64)
+        {
+            for (int y = iy0; y <= iy1; y++) Row(y);
+            return;
+        }
+        Parallel.For(iy0, iy1 + 1, Row);
     }
 
     private static Color Over(Color dst, Color src, float a)

@@ -9,7 +9,7 @@ public sealed partial class Icons
 
     private static Sprite[] Procedures()
     {
-        var icons = new Sprite[13];
+        var icons = new Task<Sprite>[13];
         icons[(int)Level.ProcedureType.Shave] = Paint("Shave", c => Razor(c, 0.5f, 0.5f, 1f));
         icons[(int)Level.ProcedureType.FaceBlobs] = Paint("FaceBlobs", c =>
         {
@@ -101,15 +101,16 @@ public sealed partial class Icons
             c.Arc(0.5f, 0.5f, 0.3f, 40f, 140f, 0.1f, Ink);
             Razor(c, 0.62f, 0.34f, 0.6f);
         });
-        return icons;
+        return Array.ConvertAll(icons, job => job.Result);
     }
 
-    private static Sprite Paint(string name, Action<IconCanvas> draw)
+    /// <summary>One procedure icon, painted on a worker thread of its own.</summary>
+    private static Task<Sprite> Paint(string name, Action<IconCanvas> draw) => Task.Run(() =>
     {
         var canvas = new IconCanvas(Size);
         draw(canvas);
         return canvas.ToSprite("Procedure" + name);
-    }
+    });
 
     private static void Face(IconCanvas c) => c.Ellipse(0.5f, 0.5f, 0.32f, 0.4f, Ink);
 

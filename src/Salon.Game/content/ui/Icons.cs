@@ -20,41 +20,59 @@ public sealed partial class Icons
         return host.GetOrAddService(() => new Icons());
     }
 
-    public Sprite coin { get; } = Coin();
-    public Sprite ruby { get; } = Ruby();
+    // Every picture is painted on a worker thread of its own as soon as the set is made (each reads and
+    // writes only its own pixels); a property waits for its own picture the first time it is read.
+    public Sprite coin => coinJob.Result;
+    private readonly Task<Sprite> coinJob = Start(() => Coin());
+    public Sprite ruby => rubyJob.Result;
+    private readonly Task<Sprite> rubyJob = Start(() => Ruby());
 
     /// <summary>The point being worked on (a coral disc) and a finished one (teal).</summary>
-    public Sprite pointCurrent { get; } = Disc("PointCurrent", UiColors.coral, UiColors.coralDark);
-    public Sprite pointComplete { get; } = Disc("PointComplete", UiColors.teal, UiColors.tealDark);
+    public Sprite pointCurrent => pointCurrentJob.Result;
+    private readonly Task<Sprite> pointCurrentJob = Start(() => Disc("PointCurrent", UiColors.coral, UiColors.coralDark));
+    public Sprite pointComplete => pointCompleteJob.Result;
+    private readonly Task<Sprite> pointCompleteJob = Start(() => Disc("PointComplete", UiColors.teal, UiColors.tealDark));
 
     /// <summary>A white tick, shown on finished points.</summary>
-    public Sprite check { get; } = Check();
+    public Sprite check => checkJob.Result;
+    private readonly Task<Sprite> checkJob = Start(() => Check());
 
     /// <summary>A customer's head and shoulders, on the start screen's points.</summary>
-    public Sprite customer { get; } = Customer();
+    public Sprite customer => customerJob.Result;
+    private readonly Task<Sprite> customerJob = Start(() => Customer());
 
     /// <summary>A double chevron: the side button's "done, go on".</summary>
-    public Sprite forward { get; } = Forward();
+    public Sprite forward => forwardJob.Result;
+    private readonly Task<Sprite> forwardJob = Start(() => Forward());
 
     /// <summary>A square with a round hole, the shape of the view transition.</summary>
-    public Sprite iris { get; } = Iris();
+    public Sprite iris => irisJob.Result;
+    private readonly Task<Sprite> irisJob = Start(() => Iris());
 
-    public Sprite scissors { get; } = Scissors();
+    public Sprite scissors => scissorsJob.Result;
+    private readonly Task<Sprite> scissorsJob = Start(() => Scissors());
 
     /// <summary>A pointing hand for the tutorial hints (finger tip at the top centre).</summary>
-    public Sprite hand { get; } = Hand();
+    public Sprite hand => handJob.Result;
+    private readonly Task<Sprite> handJob = Start(() => Hand());
 
     /// <summary>A white ring: the waves under the tapping hand.</summary>
-    public Sprite ring { get; } = RingIcon();
+    public Sprite ring => ringJob.Result;
+    private readonly Task<Sprite> ringJob = Start(() => RingIcon());
 
     /// <summary>Procedure icons indexed by <see cref="Level.ProcedureType"/> value.</summary>
-    public Sprite[] procedures { get; } = Procedures();
+    public Sprite[] procedures => proceduresJob.Result;
+    private readonly Task<Sprite[]> proceduresJob = Start(() => Procedures());
 
     /// <summary>Confetti pieces (white, tinted per piece).</summary>
-    public Sprite[] confetti { get; } = [Confetto("ConfettiStrip", 0), Confetto("ConfettiDot", 1), Confetto("ConfettiStar", 2)];
+    public Sprite[] confetti => confettiJob.Result;
+    private readonly Task<Sprite[]> confettiJob = Start<Sprite[]>(() => [Confetto("ConfettiStrip", 0), Confetto("ConfettiDot", 1), Confetto("ConfettiStar", 2)]);
 
     /// <summary>Emoji for the happy-customer burst.</summary>
-    public Sprite[] smiles { get; } = [Smile("SmileHappy", false), Smile("SmileHearts", true), HeartIcon()];
+    public Sprite[] smiles => smilesJob.Result;
+    private readonly Task<Sprite[]> smilesJob = Start<Sprite[]>(() => [Smile("SmileHappy", false), Smile("SmileHearts", true), HeartIcon()]);
+
+    private static Task<T> Start<T>(Func<T> paint) => Task.Run(paint);
 
     private static Sprite Coin()
     {

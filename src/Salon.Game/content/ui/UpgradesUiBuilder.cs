@@ -43,7 +43,8 @@ public static class UpgradesUiBuilder
         {
             float x = (i - 1) * 345f;
             string lineName = i < lines.Count ? lines[i].name : "";
-            slots[i] = BuildSlot(rt, screen, i, lineName, new Vector2(x, 300f), normal, disabled, coin, video);
+            // The cards' lower edge stays clear of the 128-unit advertisement banner along the bottom.
+            slots[i] = BuildSlot(rt, screen, i, lineName, new Vector2(x, 345f), normal, disabled, coin, video);
         }
         screen.slots = slots;
 
