@@ -97,15 +97,21 @@ public static partial class ProcedureScenes
     }
 
     /// <summary>
-    /// The look of the guide lines drawn on skin: the guide's faint tint vanishes as white on pale skin, the
-    /// yellow callus or pink lips, so its dash is a deep brown.
+    /// The look of the guide lines drawn on skin. The guide's faint tint vanishes as white on pale skin, the
+    /// yellow callus or pink lips, and as brown on dark skin: its dash has a deep brown core between white
+    /// edges, so one of them shows on any skin.
     /// </summary>
     private static Material SkinGuideLook()
     {
         Material look = CurvedLineRenderer.CreateGuideMaterial();
         if (look.mainTexture is not { } dash) return look;
         Color32[] px = dash.GetPixels32();
-        for (int i = 0; i < px.Length; i++) px[i] = new Color32(skinGuide.r, skinGuide.g, skinGuide.b, px[i].a);
+        int w = dash.width, h = dash.height;
+        for (int i = 0; i < px.Length; i++)
+        {
+            float across = ((i / w) + 0.5f) / h;
+            if (MathF.Abs(across - 0.5f) < 0.2f) px[i] = new Color32(skinGuide.r, skinGuide.g, skinGuide.b, px[i].a);
+        }
         dash.SetPixels32(px);
         dash.Apply();
         return look;
