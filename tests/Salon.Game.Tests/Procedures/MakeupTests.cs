@@ -255,4 +255,27 @@ public sealed class MakeupTests
         }
         Assert.True(front > 20, $"{front} front vertices of the lips");
     }
+
+    [Theory]
+    [InlineData(P.Lips, 1)]
+    [InlineData(P.Brows, 2)]
+    public void Guide_lines_show_on_the_lips_and_brows_while_they_are_painted_and_fade_when_they_are_done(P procedure, int lines)
+    {
+        ShavingStage s = Start(false, procedure);
+        Makeup m = Playing(s, false);
+        PaintCanvas paint = m.currentPaint!;
+        Assert.Equal(lines, paint.tutorialLineRenderer.Length);
+        Assert.All(paint.tutorialLineRenderer, l => Assert.True(l.gameObject.activeSelf, $"{l.name} shows while painting"));
+        // They lie on what is to be painted: each marker over the canvas.
+        Vector3 eye = s.camera.transform.position;
+        foreach (CurvedLineRenderer line in paint.tutorialLineRenderer)
+            foreach (CurvedLinePoint point in line.linePoints)
+                Assert.True(Physics.Raycast(new Ray(eye, Vector3.Normalize(point.transform.position - eye)), out RaycastHit hit, 1000f, paint.paintTool!.collisionLayer) && ReferenceEquals(hit.collider, paint.canvasCollider),
+                    $"{line.name} marker at {point.transform.position} lies on the canvas");
+
+        PaintShare(paint, 1f);
+        Brush(s);
+        Assert.False(m.isOn);
+        s.AdvanceUntil(() => paint.tutorialLineRenderer.All(l => !l.gameObject.activeSelf), 1f, "the guide lines to fade out");
+    }
 }
