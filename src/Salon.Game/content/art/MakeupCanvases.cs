@@ -31,9 +31,6 @@ public static class MakeupCanvases
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    /// <summary>Distance measure of an ellipse in the xy plane (below 1 inside).</summary>
-    private static float Flat(Vector3 d, float rx, float ry) => (d.X / rx) * (d.X / rx) + (d.Y / ry) * (d.Y / ry);
-
     private static bool Front(BodyShape s, Vector3 p) => p.Z - s.headCentre.Z > s.headRadii.Z * 0.2f;
 
     /// <summary>The mouth's centre (where the lips sit), in head space.</summary>
