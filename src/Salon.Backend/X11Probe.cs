@@ -8,7 +8,18 @@ namespace Salon.Backend;
 /// </summary>
 internal static unsafe class X11Probe
 {
+    /// <summary>True when the server answers; a busy server that refuses one connection is asked again, a few times.</summary>
     public static bool CanConnect()
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(40);
+            if (TryConnect()) return true;
+        }
+        return false;
+    }
+
+    private static bool TryConnect()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib)) return true;
         try

@@ -50,8 +50,15 @@ public partial class Blobs : Procedure
     /// <summary>Places of the pimples; their up axis points out of the skin.</summary>
     public List<Transform> blobSpawns = new();
 
-    /// <summary>Places of the pimples laid out early for the callus view.</summary>
+    /// <summary>Places of the pimples laid out early for the callus view (on the foot the player files).</summary>
     public List<Transform> specialSpawns = new();
+
+    /// <summary>
+    /// The places of <see cref="specialSpawns"/> on this view's own foot, matched by name: pimples laid out
+    /// early on another view's foot move to them when their own procedure starts. A spot without a match
+    /// (or an empty list) keeps its pimple where it was laid out.
+    /// </summary>
+    public List<Transform> specialHomes = new();
 
     /// <summary>
     /// The pimples are laid out under their spawn point's parent (on the sole: the bone it sits on, so they
@@ -63,6 +70,9 @@ public partial class Blobs : Procedure
     public bool foot;
 
     private List<Blob> generatedBlobs = new();
+
+    /// <summary>Per pimple of <see cref="generatedBlobs"/>: where it moves when the procedure starts, if it was laid out elsewhere.</summary>
+    private readonly List<Transform?> homes = new();
     private int generatedBlobsCount;
     private Vector3 moveDirection;
     private bool isMoving, isOn;
@@ -270,6 +280,7 @@ public partial class Blobs : Procedure
         tool.ResetTool();
         foreach (Blob blob in generatedBlobs) GameObject.Destroy(blob.gameObject);
         generatedBlobs.Clear();
+        homes.Clear();
         generatedBlobsCount = 0;
         blobsGenerated = false;
         User.instance.userInput.onHoverTouch.Remove(onHoverTouch);

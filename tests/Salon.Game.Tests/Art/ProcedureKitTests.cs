@@ -35,8 +35,8 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
             { ArtNames.FootTemplate, 700, 2200 },
             { ArtNames.FacePimple, 100, 400 },
             { ArtNames.FootPimple, 100, 400 },
-            { ArtNames.FaceMaskGirl, 150, 1200 },
-            { ArtNames.FaceMaskBoy, 150, 1200 },
+            { ArtNames.FaceMaskGirl, 150, 4000 },
+            { ArtNames.FaceMaskBoy, 150, 4000 },
             { ArtNames.FootMaskModel, 150, 1200 },
             { ArtNames.FaceDirtGirl, 100, 600 },
             { ArtNames.WaxStrip, 60, 800 },
@@ -242,20 +242,93 @@ public sealed class ProcedureKitTests : IClassFixture<ArtFixture>
     }
 
     [Theory]
-    [InlineData(ArtNames.FaceMaskGirl, ArtNames.FaceMaskTemplateGirl)]
-    [InlineData(ArtNames.FaceMaskBoy, ArtNames.FaceMaskTemplateBoy)]
-    public void A_face_mask_template_covers_its_sheet_and_little_else(string mask, string template)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_face_mask_is_painted_and_counted_on_the_very_area_its_sheet_peels_from(bool male)
     {
-        Texture2D t = art.library.GetTexture(template)!;
-        Mesh sheet = MeshOf(Child(Model(mask), ArtNames.MaskSheet).gameObject);
+        BodyShape s = male ? BodyShape.Boy : BodyShape.Girl;
+        Mesh sheet = MeshOf(Child(Model(male ? ArtNames.FaceMaskBoy : ArtNames.FaceMaskGirl), ArtNames.MaskSheet).gameObject);
+        MakeupCanvases.Region region = MakeupCanvases.FaceMask(s);
+        (Mesh shell, Texture2D template) = art.library.MakeupCanvas(s, region);
+        Vector4 k = region.bounds;
+
+        // Both seen from the front, as the camera of the mask view sees them.
+        List<(Vector2 a, Vector2 b, Vector2 c)> Front(Mesh m)
+        {
+            Vector3[] v = m.vertices;
+            int[] t = m.GetTriangles(0);
+            var list = new List<(Vector2, Vector2, Vector2)>();
+            for (int i = 0; i + 2 < t.Length; i += 3) list.Add((Xy(v[t[i]]), Xy(v[t[i + 1]]), Xy(v[t[i + 2]])));
+            return list;
+        }
+        static Vector2 Xy(Vector3 p) => new(p.X, p.Y);
+        static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+        static bool Inside(Vector2 p, (Vector2 a, Vector2 b, Vector2 c) t)
+        {
+            float d1 = Cross(t.b - t.a, p - t.a), d2 = Cross(t.c - t.b, p - t.b), d3 = Cross(t.a - t.c, p - t.c);
+            return !((d1 < 0f || d2 < 0f || d3 < 0f) && (d1 > 0f || d2 > 0f || d3 > 0f));
+        }
+        List<(Vector2, Vector2, Vector2)> peel = Front(sheet), painted = Front(shell);
+        bool OnSheet(Vector2 p) => peel.Exists(t => Inside(p, t));
+
+        // Every texel the painting must cover lies under the sheet, and the painted shell reaches no further.
+        int needed = 0, covered = 0;
+        for (int y = 1; y < template.height; y += 6)
+        {
+            for (int x = 1; x < template.width; x += 6)
+            {
+                if (template.GetPixel32(x, y).a <= PaintCanvas.NeededAlpha) continue;
+                needed++;
+                var p = new Vector2(k.X + (k.Z - k.X) * (x + 0.5f) / template.width, k.Y + (k.W - k.Y) * (y + 0.5f) / template.height);
+                if (OnSheet(p)) covered++;
+            }
+        }
+        Assert.True(needed > 100, $"the template needs {needed} sampled texels");
+        Assert.True(covered >= needed * 0.99f, $"{covered} of {needed} needed texels lie under the sheet");
+        int within = painted.Count(t => OnSheet(((t.Item1 + t.Item2 + t.Item3) / 3f)));
+        Assert.True(within >= painted.Count * 0.99f, $"{within} of {painted.Count} painted triangles lie under the sheet");
+
+        // And the template asks for most of the sheet: a face covered to the template is a face the sheet covers.
+        int sheetOnTemplate = peel.Count(t =>
+        {
+            Vector2 c = (t.Item1 + t.Item2 + t.Item3) / 3f;
+            int x = (int)((c.X - k.X) / (k.Z - k.X) * template.width), y = (int)((c.Y - k.Y) / (k.W - k.Y) * template.height);
+            return x >= 0 && y >= 0 && x < template.width && y < template.height && template.GetPixel32(x, y).a > PaintCanvas.NeededAlpha;
+        });
+        Assert.True(sheetOnTemplate >= peel.Count * 0.6f, $"{sheetOnTemplate} of {peel.Count} sheet triangles are on the template");
+    }
+
+    [Fact]
+    public void The_foot_mask_template_lies_under_the_sheet_that_peels_off()
+    {
+        Mesh sheet = MeshOf(Child(Model(ArtNames.FootMaskModel), ArtNames.MaskSheet).gameObject);
+        Texture2D template = art.library.GetTexture(ArtNames.FootMaskTemplateTexture)!;
+        // Every sole surface maps the texture alike, so the sheet's own texture coordinates say where it lies.
         Vector2[] uv = sheet.uv;
         int[] tri = sheet.GetTriangles(0);
-        int covered = 0;
-        for (int i = 0; i < tri.Length; i += 3) if (Alpha(t, (uv[tri[i]] + uv[tri[i + 1]] + uv[tri[i + 2]]) / 3f) > 0.5f) covered++;
-        Assert.True(covered > tri.Length / 3 * 0.95f, $"{covered} of {tri.Length / 3} sheet triangles are on the template");
-        int opaque = t.GetPixels32().Count(p => p.a > 50);
-        // The face is part of the head's quarter of the skin layout.
-        Assert.InRange(opaque / (float)(t.width * t.height), 0.02f, 0.2f);
+        static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+        bool Under(Vector2 p)
+        {
+            for (int i = 0; i + 2 < tri.Length; i += 3)
+            {
+                Vector2 a = uv[tri[i]], b = uv[tri[i + 1]], c = uv[tri[i + 2]];
+                float d1 = Cross(b - a, p - a), d2 = Cross(c - b, p - b), d3 = Cross(a - c, p - c);
+                if (!((d1 < 0f || d2 < 0f || d3 < 0f) && (d1 > 0f || d2 > 0f || d3 > 0f))) return true;
+            }
+            return false;
+        }
+        int needed = 0, under = 0;
+        for (int y = 1; y < template.height; y += 4)
+        {
+            for (int x = 1; x < template.width; x += 4)
+            {
+                if (template.GetPixel32(x, y).a <= PaintCanvas.NeededAlpha) continue;
+                needed++;
+                if (Under(new Vector2((x + 0.5f) / template.width, (y + 0.5f) / template.height))) under++;
+            }
+        }
+        Assert.True(needed > 100, $"the template needs {needed} sampled texels");
+        Assert.True(under >= needed * 0.99f, $"{under} of {needed} needed texels lie under the foot mask's sheet");
     }
 
     private static float Alpha(Texture2D tex, Vector2 uv) =>

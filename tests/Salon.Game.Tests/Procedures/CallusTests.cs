@@ -166,4 +166,66 @@ public sealed class CallusTests
         Assert.Equal(pimplesAhead, m.skipsFinalAnimation);
         Assert.Equal(pimplesAhead, s.level.footBlobsManager!.blobs.Count > 0);
     }
+
+    [Fact]
+    public void Foot_pimples_still_ahead_show_inert_on_the_filed_sole_and_move_to_the_pimple_view_for_their_own_procedure()
+    {
+        (ShavingStage s, Callus m) = Start(false, P.FootCallus, P.FootBlobs);
+        Blobs pimples = s.level.footBlobsManager!;
+        Blob[] early = [.. pimples.blobs];
+        Assert.Equal(pimples.blobsCount, early.Length);
+        Transform filed = m.firstLayerPaint.canvasMesh!.transform.parent!;
+        Display display = Display.Of(s.host);
+        var found = new Collider[8];
+        foreach (Blob b in early)
+        {
+            Assert.True(b.gameObject.activeInHierarchy, "the pimple shows while the sole is filed");
+            Assert.True(b.transform.IsChildOf(filed), "it sits on the foot being filed");
+            Assert.Contains(pimples.specialSpawns, spot => Vector3.Distance(spot.position, b.transform.position) < 0.01f);
+            Vector3 screen = s.camera.WorldToScreenPoint(b.transform.position);
+            Assert.True(screen.Z > 0f && screen.X > 0f && screen.X < display.width && screen.Y > 0f && screen.Y < display.height, $"on screen at {screen}");
+            Assert.False(b.col.enabled, "inert: nothing can press it");
+            Assert.Equal(0, Physics.OverlapSphere(b.transform.position, 1f, found, pimples.tool.collisionLayer));
+            Assert.False(b.tutorialLineRenderer!.gameObject.activeSelf, "no guide ring yet");
+        }
+
+        // Filing across the sole presses none of them.
+        for (int i = 0; i < 4; i++) Stroke(s);
+        Assert.All(early, b => Assert.Equal(0f, b.time));
+
+        m.SwitchTools(true);
+        s.AdvanceUntil(() => pimples.playing, 15f, "the foot pimples to be in play");
+        Assert.Equal(early, pimples.blobs);
+        foreach (Blob b in early)
+        {
+            Assert.True(b.transform.IsChildOf(pimples.transform), "moved onto the pimple view's foot");
+            Assert.Contains(pimples.specialHomes, spot => Vector3.Distance(spot.position, b.transform.position) < 0.01f);
+            Assert.True(b.gameObject.activeInHierarchy);
+            Assert.True(b.col.enabled, "pressable now");
+            Assert.True(b.tutorialLineRenderer!.gameObject.activeSelf, "its ring shows now");
+        }
+    }
+
+    [Fact]
+    public void Guide_lines_ring_the_heel_and_the_ball_at_the_start_and_fade_out_after_five_seconds()
+    {
+        (ShavingStage s, Callus m) = Start();
+        CurvedLineRenderer[] lines = m.firstLayerPaint.tutorialLineRenderer;
+        Assert.Equal(2, lines.Length);
+        Texture2D callus = m.firstLayerPaint.examplePaintTexture!;
+        foreach (CurvedLineRenderer line in lines)
+        {
+            Assert.True(line.gameObject.activeSelf, $"{line.name} shows at the start");
+            // Each loop rings callus: the layer under its middle is callus to file.
+            Vector3 middle = Vector3.Zero;
+            foreach (CurvedLinePoint p in line.linePoints) middle += p.transform.position / line.linePoints.Length;
+            Assert.True(Physics.Raycast(new Ray(middle - Vector3.UnitZ * 20f, Vector3.UnitZ), out RaycastHit hit, 100f, m.firstLayerPaint.paintTool!.collisionLayer), $"{line.name} lies over the first layer");
+            Vector2 uv = hit.textureCoord;
+            Assert.True(callus.GetPixel32((int)(uv.X * callus.width), (int)(uv.Y * callus.height)).a > 200, $"{line.name} rings callus");
+        }
+        s.host.AdvanceFrames(30);
+        Assert.All(lines, l => Assert.True(l.isBaked, "baked once shown"));
+        s.AdvanceUntil(() => lines.All(l => !l.gameObject.activeSelf), Callus.LinesSeconds + 1f, "the guide lines to fade out");
+        Assert.True(m.on, "filing goes on without them");
+    }
 }

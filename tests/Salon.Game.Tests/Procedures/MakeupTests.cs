@@ -178,4 +178,104 @@ public sealed class MakeupTests
         Brush(s);
         Assert.False(m.dirtMask.activeSelf);
     }
+
+    [Fact]
+    public void The_brow_canvas_lies_on_the_girl_s_brows_and_nowhere_else()
+    {
+        ShavingStage s = Start(false, P.Brows);
+        Makeup m = Playing(s, false);
+        PaintCanvas brows = m.currentPaint!;
+        Assert.Equal(Makeup.PaintTarget.Brows, brows.target);
+        Transform head = brows.head!.head.transform;
+        Texture2D template = brows.examplePaintTexture!;
+        Vector3 eye = s.camera.transform.position;
+        int mask = brows.paintTool!.collisionLayer;
+        bool Hits(Vector3 world, out Vector2 uv)
+        {
+            bool hit = Physics.Raycast(new Ray(eye, Vector3.Normalize(world - eye)), out RaycastHit h, 1000f, mask) && ReferenceEquals(h.collider, brows.canvasCollider);
+            uv = h.textureCoord;
+            return hit;
+        }
+        Content.Art.BodyShape girl = Content.Art.BodyShape.Girl;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (float t = -0.9f; t <= 0.91f; t += 0.3f)
+            {
+                Vector3 middle = Content.Art.HeadBuilder.BrowCentre(girl, side, t);
+                float r = Content.Art.HeadBuilder.BrowRadius(girl, side, t);
+                Assert.True(Hits(head.TransformPoint(middle), out Vector2 uv), $"the canvas covers the brow at {side}, {t}");
+                Assert.True(template.GetPixel32((int)(uv.X * template.width), (int)(uv.Y * template.height)).a > PaintCanvas.NeededAlpha, $"the brow's middle at {side}, {t} must be painted");
+                // Above and below the brow the pencil finds no canvas: paint cannot land off the brow.
+                Assert.False(Hits(head.TransformPoint(middle + new Vector3(0f, 2f * r, 0f)), out _), $"above the brow at {side}, {t}");
+                Assert.False(Hits(head.TransformPoint(middle - new Vector3(0f, 2f * r, 0f)), out _), $"below the brow at {side}, {t}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_lips_canvas_covers_the_girl_s_lips_to_their_rim_and_stops_short_of_her_chin()
+    {
+        ShavingStage s = Start(false, P.Lips);
+        Makeup m = Playing(s, false);
+        PaintCanvas lips = m.currentPaint!;
+        Transform head = lips.head!.head.transform;
+        SkinnedMeshRenderer drawn = head.Find(Content.Art.HeadModel.Lips)!.GetComponent<SkinnedMeshRenderer>()!;
+        Vector3 eye = s.camera.transform.position;
+        int mask = lips.paintTool!.collisionLayer;
+        bool Hits(Vector3 headPoint) =>
+            Physics.Raycast(new Ray(eye, Vector3.Normalize(head.TransformPoint(headPoint) - eye)), out RaycastHit h, 1000f, mask) && ReferenceEquals(h.collider, lips.canvasCollider);
+
+        // The lips as the camera sees them (their front half), and the middle of the mouth.
+        Mesh mesh = drawn.sharedMesh!;
+        Vector3[] v = mesh.vertices, n = mesh.normals;
+        Vector3 middle = Content.Art.MakeupCanvases.Mouth(Content.Art.BodyShape.Girl);
+        // What shows of the lips (their front, out of the skin), and how far they reach at all.
+        var rim = new List<Vector3>();
+        var whole = new List<Vector3>();
+        Content.Art.BodyShape girl = Content.Art.BodyShape.Girl;
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (n[i].Z <= 0.05f) continue;
+            whole.Add(v[i]);
+            if (v[i].Z > Content.Art.CustomerBody.FacePoint(girl, v[i].X, v[i].Y).Z) rim.Add(v[i]);
+        }
+        var centre = new Vector2(middle.X, middle.Y);
+        Vector2 Off(Vector3 p) => new Vector2(p.X, p.Y) - centre;
+        int front = 0;
+        foreach (Vector3 p in rim)
+        {
+            front++;
+            Assert.True(Hits(p), $"the canvas covers the lips at {p}");
+            // A quarter further than the lips reach in this direction is bare skin: no colour lands there.
+            if (Off(p).Length() < 1e-4f) continue;
+            Vector2 dir = Vector2.Normalize(Off(p));
+            float reach = whole.Max(q => Vector2.Dot(Off(q), dir));
+            Vector2 beyond = centre + dir * reach * 1.25f;
+            Assert.False(Hits(new Vector3(beyond.X, beyond.Y, p.Z)), $"the canvas stops short of {beyond} (the lips reach {reach} that way)");
+        }
+        Assert.True(front > 20, $"{front} front vertices of the lips");
+    }
+
+    [Theory]
+    [InlineData(P.Lips, 1)]
+    [InlineData(P.Brows, 2)]
+    public void Guide_lines_show_on_the_lips_and_brows_while_they_are_painted_and_fade_when_they_are_done(P procedure, int lines)
+    {
+        ShavingStage s = Start(false, procedure);
+        Makeup m = Playing(s, false);
+        PaintCanvas paint = m.currentPaint!;
+        Assert.Equal(lines, paint.tutorialLineRenderer.Length);
+        Assert.All(paint.tutorialLineRenderer, l => Assert.True(l.gameObject.activeSelf, $"{l.name} shows while painting"));
+        // They lie on what is to be painted: each marker over the canvas.
+        Vector3 eye = s.camera.transform.position;
+        foreach (CurvedLineRenderer line in paint.tutorialLineRenderer)
+            foreach (CurvedLinePoint point in line.linePoints)
+                Assert.True(Physics.Raycast(new Ray(eye, Vector3.Normalize(point.transform.position - eye)), out RaycastHit hit, 1000f, paint.paintTool!.collisionLayer) && ReferenceEquals(hit.collider, paint.canvasCollider),
+                    $"{line.name} marker at {point.transform.position} lies on the canvas");
+
+        PaintShare(paint, 1f);
+        Brush(s);
+        Assert.False(m.isOn);
+        s.AdvanceUntil(() => paint.tutorialLineRenderer.All(l => !l.gameObject.activeSelf), 1f, "the guide lines to fade out");
+    }
 }

@@ -77,6 +77,35 @@ public sealed class WaxTests
     }
 
     [Fact]
+    public void A_guide_line_rings_the_wax_zone_while_wax_is_spread_and_fades_when_the_strip_comes()
+    {
+        ShavingStage s = Start(EmptyAdNetwork);
+        Wax wax = Manager(s);
+        PaintCanvas paint = wax.paintInfo;
+        CurvedLineRenderer line = Assert.Single(paint.tutorialLineRenderer);
+        Assert.True(line.gameObject.activeSelf, "the guide shows while spreading");
+        // The ring goes round the needed oval: half way from any of its points to its middle, the template asks for wax.
+        Texture2D template = paint.examplePaintTexture!;
+        Vector3 middle = Vector3.Zero;
+        foreach (CurvedLinePoint p in line.linePoints) middle += p.transform.position / line.linePoints.Length;
+        bool Needed(Vector3 at)
+        {
+            Assert.True(Physics.Raycast(new Ray(at + Vector3.UnitY * 40f, -Vector3.UnitY), out RaycastHit hit, 100f, 1 << paint.canvasCollider!.gameObject.layer), $"the shell lies under {at}");
+            Vector2 uv = hit.textureCoord;
+            return template.GetPixel32(Math.Min(template.width - 1, (int)(uv.X * template.width)), Math.Min(template.height - 1, (int)(uv.Y * template.height))).a > 0;
+        }
+        paint.canvasCollider!.enabled = true;
+        foreach (CurvedLinePoint p in line.linePoints)
+        {
+            Vector3 at = p.transform.position;
+            Assert.True(Needed(Vector3.Lerp(at, middle, 0.5f)), "inside the ring is wax to spread");
+        }
+        WaxShare(paint, 1f);
+        Spread(s);
+        s.AdvanceUntil(() => !line.gameObject.activeSelf, 2f, "the guide to fade out");
+    }
+
+    [Fact]
     public void Wax_exactly_at_the_template_share_requests_the_wax_interstitial_and_lays_the_strip()
     {
         ShavingStage s = Start(EmptyAdNetwork);

@@ -65,13 +65,8 @@ public sealed partial class ArtLibrary
         AddModel(PimpleBuilder.Build(this, foot: true));
         AddModel(PimpleBuilder.FaceSpots(this, male: false));
         AddModel(PimpleBuilder.FaceSpots(this, male: true));
-        foreach (bool male in new[] { false, true })
-        {
-            GameObject mask = MaskBuilder.FaceMask(this, male);
-            AddModel(mask);
-            Mesh sheet = mask.transform.Find(ArtNames.MaskSheet)!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!;
-            Add(ProceduralTextures.FromTriangles(male ? ArtNames.FaceMaskTemplateBoy : ArtNames.FaceMaskTemplateGirl, sheet));
-        }
+        AddModel(MaskBuilder.FaceMask(this, male: false));
+        AddModel(MaskBuilder.FaceMask(this, male: true));
         AddModel(MaskBuilder.FaceDirt(this, male: false));
         AddModel(MaskBuilder.FaceDirt(this, male: true));
         var growths = new List<GameObject>();

@@ -81,10 +81,6 @@ public static partial class ArtNames
 
     public const string FaceMaskTexture = "mask_face";
 
-    /// <summary>Paint templates of the face masks in the close-up heads' texture layout: exactly where the mask sheet lies.</summary>
-    public const string FaceMaskTemplateGirl = "template_face_mask_girl";
-    public const string FaceMaskTemplateBoy = "template_face_mask_boy";
-
     // --- Waxing, fungus, callus ----------------------------------------------------------------------------
 
     public const string WaxStrip = "WaxStrip";

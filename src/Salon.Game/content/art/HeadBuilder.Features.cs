@@ -5,6 +5,13 @@ namespace Salon.Game.Content.Art;
 
 public static partial class HeadBuilder
 {
+    /// <summary>The girl's upper and lower lip: each an ellipsoid (centre, radii) in head space. The lips canvas of the makeup view is shaped on them.</summary>
+    public static (Vector3 centre, Vector3 radii)[] GirlLips(BodyShape s)
+    {
+        Vector3 m = CustomerBody.FacePoint(s, 0f, s.headCentre.Y - 0.092f, -0.012f);
+        return [(m + V(0f, 0.009f, 0f), V(0.036f, 0.012f, 0.018f)), (m + V(0f, -0.009f, -0.001f), V(0.032f, 0.014f, 0.018f))];
+    }
+
     private static Mesh LipsMesh(BodyShape s)
     {
         var b = new MeshBuilder();
@@ -20,8 +27,7 @@ public static partial class HeadBuilder
         }
         else
         {
-            b.Ellipsoid(V(0.036f, 0.012f, 0.018f), Mat.T(m + V(0f, 0.009f, 0f)), 14, 8);
-            b.Ellipsoid(V(0.032f, 0.014f, 0.018f), Mat.T(m + V(0f, -0.009f, -0.001f)), 14, 8);
+            foreach ((Vector3 centre, Vector3 radii) in GirlLips(s)) b.Ellipsoid(radii, Mat.T(centre), 14, 8);
         }
         Mesh mesh = b.ToMesh("Lips");
         Vector3[] v = mesh.vertices;
@@ -100,23 +106,95 @@ public static partial class HeadBuilder
         return mesh;
     }
 
+    /// <summary>Rings along each close-up brow and sides round each ring: enough that its arch reads as one smooth curve.</summary>
+    private const int BrowRings = 24, BrowSides = 8;
+
+    /// <summary>
+    /// The middle line of the close-up head's left (<paramref name="side"/> −1) or right (+1) brow at
+    /// <paramref name="t"/> from −1 to 1 (1 is the outer end of the right brow, the inner end of the
+    /// left): an arch over the eye lying on the face, the brow's capsules centred a hair out of the skin.
+    /// The brow canvas of the makeup view is drawn along the same line.
+    /// </summary>
+    public static Vector3 BrowCentre(BodyShape s, int side, float t)
+    {
+        Vector3 c = CustomerBody.EyeCentre(s, side);
+        float rise = s.male ? 0.012f : 0.016f;
+        return CustomerBody.FacePoint(s, c.X + side * 0.006f + t * 0.042f, c.Y + 0.083f + rise * (1f - t * t), 0.002f);
+    }
+
+    /// <summary>Radius of the brow at <paramref name="t"/> (see <see cref="BrowCentre"/>): thinner towards its outer end.</summary>
+    public static float BrowRadius(BodyShape s, int side, float t) => (s.male ? 0.011f : 0.008f) * (1f - 0.3f * MathF.Max(0f, t * side));
+
+    /// <summary>Each brow as one tube swept along its middle line, tapering, with rounded ends.</summary>
     private static Mesh BrowsMesh(BodyShape s)
     {
         var b = new MeshBuilder();
+        const int Cap = 3;
         for (int side = -1; side <= 1; side += 2)
         {
-            Vector3 c = CustomerBody.EyeCentre(s, side);
-            Vector3 at = CustomerBody.FacePoint(s, c.X + side * 0.006f, c.Y + 0.083f, 0.002f);
-            float rise = s.male ? 0.012f : 0.016f, thick = s.male ? 0.011f : 0.008f;
-            for (int i = 0; i < 3; i++)
+            // The rings: the cap's narrowing rings before the first sample and after the last, the samples between.
+            var rings = new List<(Vector3 at, Vector3 along, float radius)>();
+            Vector3 start = BrowCentre(s, side, -1f), end = BrowCentre(s, side, 1f);
+            Vector3 inStart = Vector3.Normalize(BrowCentre(s, side, -1f + 2f / BrowRings) - start);
+            Vector3 inEnd = Vector3.Normalize(end - BrowCentre(s, side, 1f - 2f / BrowRings));
+            float r0 = BrowRadius(s, side, -1f), r1 = BrowRadius(s, side, 1f);
+            for (int j = Cap; j >= 1; j--)
             {
-                float t0 = -1f + 2f * i / 3f, t1 = -1f + 2f * (i + 1) / 3f;
-                Vector3 p0 = at + V(t0 * 0.042f, rise * (1f - t0 * t0), -MathF.Abs(t0) * 0.012f);
-                Vector3 p1 = at + V(t1 * 0.042f, rise * (1f - t1 * t1), -MathF.Abs(t1) * 0.012f);
-                b.Capsule(p0, p1, thick * (1f - 0.3f * MathF.Max(0f, t0 * side)), thick * (1f - 0.3f * MathF.Max(0f, t1 * side)), Mat.identity, 6, 1);
+                float a = MathF.PI * 0.5f * j / (Cap + 1);
+                rings.Add((start - inStart * (r0 * MathF.Sin(a)), inStart, r0 * MathF.Cos(a)));
             }
+            for (int i = 0; i <= BrowRings; i++)
+            {
+                float t = -1f + 2f * i / BrowRings;
+                Vector3 along = Vector3.Normalize(BrowCentre(s, side, MathF.Min(1f, t + 0.02f)) - BrowCentre(s, side, MathF.Max(-1f, t - 0.02f)));
+                rings.Add((BrowCentre(s, side, t), along, BrowRadius(s, side, t)));
+            }
+            for (int j = 1; j <= Cap; j++)
+            {
+                float a = MathF.PI * 0.5f * j / (Cap + 1);
+                rings.Add((end + inEnd * (r1 * MathF.Sin(a)), inEnd, r1 * MathF.Cos(a)));
+            }
+
+            int tipStart = b.AddVertex(start - inStart * r0, Vector2.Zero);
+            int previous = -1;
+            Vector3 previousAt = default;
+            foreach ((Vector3 at, Vector3 along, float radius) in rings)
+            {
+                Vector3 u = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitZ)), w = Vector3.Cross(along, u);
+                int first = b.vertexCount;
+                for (int k = 0; k < BrowSides; k++)
+                {
+                    float a = MathF.PI * 2f * k / BrowSides;
+                    b.AddVertex(at + (u * MathF.Cos(a) + w * MathF.Sin(a)) * radius, new Vector2((float)k / BrowSides, 0f));
+                }
+                for (int k = 0; k < BrowSides; k++)
+                {
+                    int k1 = (k + 1) % BrowSides;
+                    if (previous < 0) OutwardTriangle(b, tipStart, first + k, first + k1, start - inStart * r0 * 0.5f);
+                    else OutwardQuad(b, previous + k, first + k, first + k1, previous + k1, (previousAt + at) * 0.5f);
+                }
+                previous = first;
+                previousAt = at;
+            }
+            int tipEnd = b.AddVertex(end + inEnd * r1, Vector2.Zero);
+            for (int k = 0; k < BrowSides; k++) OutwardTriangle(b, previous + k, tipEnd, previous + (k + 1) % BrowSides, end + inEnd * r1 * 0.5f);
         }
         return b.ToMesh("Brows");
+    }
+
+    /// <summary>Adds quad a-b-c-d wound so that its face points away from <paramref name="inside"/>.</summary>
+    private static void OutwardQuad(MeshBuilder b, int a, int bq, int c, int d, Vector3 inside)
+    {
+        Vector3 pa = b.PositionOf(a);
+        if (Vector3.Dot(Vector3.Cross(b.PositionOf(bq) - pa, b.PositionOf(d) - pa), pa - inside) >= 0f) b.AddQuad(a, bq, c, d);
+        else b.AddQuad(a, d, c, bq);
+    }
+
+    private static void OutwardTriangle(MeshBuilder b, int a, int bq, int c, Vector3 inside)
+    {
+        Vector3 pa = b.PositionOf(a);
+        if (Vector3.Dot(Vector3.Cross(b.PositionOf(bq) - pa, b.PositionOf(c) - pa), pa - inside) >= 0f) b.AddTriangle(a, bq, c);
+        else b.AddTriangle(a, c, bq);
     }
 
     /// <summary>One hat of the "Hats" tool, sized for the girl's head; registered by name too (the tool's preview model).</summary>

@@ -7,9 +7,9 @@ namespace Salon.Game.Content.Art;
 /// The peel-off masks and the dirt overlays of the mask procedures.
 /// <list type="bullet">
 /// <item>"FaceMaskGirl", "FaceMaskBoy": a sheet over the face of the close-up head (head space: put a
-/// copy under the head's `head` node), eyes and mouth left free. It uses the head's own texture layout,
-/// so the face canvas's painted texture, given to the sheet's "_MainTex", shows exactly what was
-/// painted. "FootMaskPeel": the same on the sole (foot space, the sole layout).</item>
+/// copy under the head's `head` node), eyes and mouth left free, over exactly the area the face mask's
+/// canvas is painted on (<see cref="OnFaceSheet"/>); it maps the head's own texture layout and shows its
+/// clay look. "FootMaskPeel": the same on the sole (foot space, the sole layout).</item>
 /// <item>Each mask: `Sheet` (skinned to the peel chain `Peel0` … `Peel4`, material 0 with "_MainTex",
 /// "_Color", "_Shininess", "_SpecColor") and an animator: "Hidden" at first (the sheet is folded to
 /// nothing), trigger "Ready" shows it and lifts its left edge a little (an invitation to swipe right;
@@ -22,42 +22,70 @@ public static class MaskBuilder
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    /// <summary>
+    /// Segments round the head's ellipsoid that the face sheet is cut from; the face mask's paint canvas is
+    /// cut from the same ellipsoid, so what is painted and what peels off share one outline.
+    /// </summary>
+    public const int FaceSheetSegments = 96;
+
+    /// <summary>How far the face sheet (and the face mask's canvas) stands off the skin: clear of the dirt overlay under it.</summary>
+    public const float FaceSheetLift = 0.006f;
+
+    /// <summary>
+    /// Whether head-space point <paramref name="p"/> of the face lies on the face mask's sheet: the front of
+    /// the face from the chin to the forehead, the eyes and the mouth left free. The one definition of the
+    /// mask's area: the sheet that peels, the canvas painted before it and (with an <paramref name="inset"/>,
+    /// a share of the head's radii kept clear of the edge) the template the painting must cover.
+    /// </summary>
+    public static bool OnFaceSheet(BodyShape s, Vector3 p, float inset = 0f)
+    {
+        Vector3 c = s.headCentre, r = s.headRadii, d = p - c;
+        if (d.Z < r.Z * (0.3f + inset) || d.Y > r.Y * (0.55f - inset) || d.Y < -r.Y * (0.8f - inset)) return false;
+        float k = 1f + inset * 2f;
+        Vector3 eyeL = CustomerBody.EyeCentre(s, -1), eyeR = CustomerBody.EyeCentre(s, 1), mouth = CustomerBody.FacePoint(s, 0f, c.Y - 0.092f);
+        if (Flat(p - eyeL, 0.055f * k, 0.045f * k) < 1f || Flat(p - eyeR, 0.055f * k, 0.045f * k) < 1f) return false;
+        return Flat(p - mouth, 0.05f * k, 0.028f * k) >= 1f;
+    }
+
     public static GameObject FaceMask(ArtLibrary lib, bool male)
     {
         BodyShape s = male ? BodyShape.Boy : BodyShape.Girl;
         Vector3 c = s.headCentre, r = s.headRadii;
         var b = new MeshBuilder { uvRect = BodyAtlas.Rect(BodyPart.Head) };
         // The head's own ellipsoid and texture mapping, finer, so the sheet's texels sit on the face's.
-        b.Ellipsoid(r, Mat.TR(c, V(0f, 180f, 0f)), 32, 24);
+        b.Ellipsoid(r, Mat.TR(c, V(0f, 180f, 0f)), FaceSheetSegments, FaceSheetSegments * 3 / 4);
         Mesh shell = b.ToMesh("FaceShell");
-        Vector3 eyeL = CustomerBody.EyeCentre(s, -1), eyeR = CustomerBody.EyeCentre(s, 1);
-        Vector3 mouth = CustomerBody.FacePoint(s, 0f, c.Y - 0.092f);
-        bool Keep(Vector3 p)
-        {
-            Vector3 d = p - c;
-            if (d.Z < r.Z * 0.3f || d.Y > r.Y * 0.55f || d.Y < -r.Y * 0.8f) return false;
-            if (Flat(p - eyeL, 0.055f, 0.045f) < 1f || Flat(p - eyeR, 0.055f, 0.045f) < 1f) return false;
-            return Flat(p - mouth, 0.05f, 0.028f) >= 1f;
-        }
         // On screen (the head turned to face the camera) body +x is the left: the sheet peels from there.
         float[] stops = [-r.X * 0.75f, -r.X * 0.35f, 0f, r.X * 0.35f, r.X * 0.75f];
         var bones = new Vector3[stops.Length];
         for (int i = 0; i < stops.Length; i++) bones[i] = V(stops[i], c.Y, c.Z + r.Z * 0.9f);
-        Mesh sheet = SkinnedParts.Patch(shell, male ? "FaceMaskBoy" : "FaceMaskGirl", Keep, 0.004f, SkinnedParts.AlongChain(p => p.X, stops));
+        Mesh sheet = SkinnedParts.Patch(shell, male ? "FaceMaskBoy" : "FaceMaskGirl", p => OnFaceSheet(s, p), FaceSheetLift, SkinnedParts.AlongChain(p => p.X, stops));
         return Mask(lib, male ? ArtNames.FaceMaskBoy : ArtNames.FaceMaskGirl, sheet, bones, Vector3.UnitZ, Vector3.UnitY, lib.RequireTexture(ArtNames.FaceMaskTexture), male ? Palette.Hex(0xCFE3D8) : Palette.Hex(0xDCCBF2));
     }
 
     /// <summary>Distance measure of an ellipse in the xy plane (below 1 inside).</summary>
     private static float Flat(Vector3 d, float rx, float ry) => (d.X / rx) * (d.X / rx) + (d.Y / ry) * (d.Y / ry);
 
+    /// <summary>
+    /// Which vertices of <paramref name="sole"/> (the foot's mesh, foot space) the foot mask's sheet covers:
+    /// the plantar side from the heel to the toes. The foot mask's paint canvas is cut from the sole by the
+    /// same test, so what is painted and what peels off share one outline.
+    /// </summary>
+    public static Func<Vector3, bool> OnFootSheet(Mesh sole)
+    {
+        ArgumentNullException.ThrowIfNull(sole);
+        var normals = new Dictionary<Vector3, Vector3>();
+        Vector3[] v = sole.vertices, n = sole.normals;
+        for (int i = 0; i < v.Length; i++) normals.TryAdd(v[i], n[i]);
+        return p => p.Z < 0.02f && p.Y > 0.02f && normals.TryGetValue(p, out Vector3 normal) && normal.Z < -0.3f;
+    }
+
     public static GameObject FootMask(ArtLibrary lib, Mesh sole)
     {
         float[] stops = [0.19f, 0.1f, 0.01f, -0.08f, -0.17f];
         var bones = new Vector3[stops.Length];
         for (int i = 0; i < stops.Length; i++) bones[i] = V(stops[i], 0.45f, -0.06f);
-        var normals = new Dictionary<Vector3, Vector3>();
-        for (int i = 0; i < sole.vertexCount; i++) normals.TryAdd(sole.vertices[i], sole.normals[i]);
-        Mesh sheet = SkinnedParts.Patch(sole, "FootMask", p => p.Z < 0.02f && p.Y > 0.02f && normals[p].Z < -0.3f, 0.011f, SkinnedParts.AlongChain(p => p.X, stops));
+        Mesh sheet = SkinnedParts.Patch(sole, "FootMask", OnFootSheet(sole), 0.011f, SkinnedParts.AlongChain(p => p.X, stops));
         return Mask(lib, ArtNames.FootMaskModel, sheet, bones, -Vector3.UnitZ, Vector3.UnitY, lib.RequireTexture(ArtNames.FootMaskTexture), Palette.Hex(0xB9E2C8));
     }
 

@@ -87,6 +87,9 @@ public sealed partial class MeshBuilder
         return positions.Count - 1;
     }
 
+    /// <summary>The position of vertex <paramref name="index"/> as added.</summary>
+    public Vector3 PositionOf(int index) => positions[index];
+
     public void AddTriangle(int a, int b, int c)
     {
         List<int> s = submeshes[currentSubmesh];

@@ -106,37 +106,6 @@ public static partial class ProceduralTextures
         return c.ToTexture(name, TextureWrapMode.Clamp);
     }
 
-    /// <summary>
-    /// A paint template covering exactly the texture area of <paramref name="mesh"/>'s triangles (opaque
-    /// where a texel's centre lies in one, clear elsewhere): the mask sheets give their own templates.
-    /// </summary>
-    public static Texture2D FromTriangles(string name, Mesh mesh, int size = 128)
-    {
-        var c = new PixelCanvas(size, size, new Color(1f, 1f, 1f, 0f));
-        Vector2[] uv = mesh.uv;
-        int[] t = mesh.GetTriangles(0);
-        for (int i = 0; i + 2 < t.Length; i += 3)
-        {
-            Vector2 a = uv[t[i]] * size, b = uv[t[i + 1]] * size, d = uv[t[i + 2]] * size;
-            int x0 = (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, d.X))), x1 = (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, d.X)));
-            int y0 = (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, d.Y))), y1 = (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, d.Y)));
-            float area = Edge(a, b, d);
-            if (MathF.Abs(area) < 1e-9f) continue;
-            for (int y = Math.Max(0, y0); y <= Math.Min(size - 1, y1); y++)
-            {
-                for (int x = Math.Max(0, x0); x <= Math.Min(size - 1, x1); x++)
-                {
-                    var p = new Vector2(x + 0.5f, y + 0.5f);
-                    float w0 = Edge(b, d, p) / area, w1 = Edge(d, a, p) / area, w2 = Edge(a, b, p) / area;
-                    if (w0 >= 0f && w1 >= 0f && w2 >= 0f) c.Set(x, y, Color.white);
-                }
-            }
-        }
-        return c.ToTexture(name, TextureWrapMode.Clamp);
-    }
-
-    private static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
-
     /// <summary>A clay mask's surface: its colour with soft smears and tiny bubbles (white-based, tinted by "_Color").</summary>
     public static Texture2D Clay(string name, Color clay, int seed, int size = 128)
     {

@@ -125,6 +125,8 @@ public static partial class ProcedureScenes
         blobs.canvas.keySpawnPoints.AddRange(Children(foot.transform.Find(ArtNames.KeySpawns)));
         blobs.blobSpawns = OnBones(foot.transform, Children(foot.transform.Find(ArtNames.BlobSpawns)));
         blobs.specialSpawns = OnBones(foot.transform, Children(foot.transform.Find(ArtNames.SpecialSpawns)));
+        // Until the callus view hands over its own foot's places, the early pimples are laid out here.
+        blobs.specialHomes = [.. blobs.specialSpawns];
         blobs.followSpawns = true;
         blobs.blobsCount = FootBlobsCount;
         blobs.blobTemplate = PimpleTemplate(go.transform, art, true, pimpleLayer, guide, FootPimpleScale, FootPimpleSeconds);

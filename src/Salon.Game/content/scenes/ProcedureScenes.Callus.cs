@@ -13,7 +13,13 @@ public static partial class ProcedureScenes
     /// <summary>Size of a file's or rasp's skin in the view.</summary>
     private const float CallusToolSize = 16f;
 
+    /// <summary>Width of the guide lines round the callus, in world units (some fifteen pixels in the view).</summary>
+    private const float CallusGuideWidth = 0.8f;
+
     private static readonly Vector3 callusStage = new(2600f, -400f, 0f);
+
+    /// <summary>The colour of the dash of the guides drawn on skin.</summary>
+    private static readonly Color32 skinGuide = new(40, 18, 8, 255);
 
     /// <summary>Pale skin dust rubbed off the callus.</summary>
     private static readonly Color callusDust = new(0.96f, 0.9f, 0.76f, 0.85f);
@@ -48,6 +54,7 @@ public static partial class ProcedureScenes
         (first.cameraPosition, first.cameraEuler) = Pose(centre, 0f);
         if (ft.Find(ArtNames.KeySpawns) is { } keys)
             for (int i = 0; i < keys.childCount; i++) first.keySpawnPoints.Add(keys.GetChild(i));
+        first.tutorialLineRenderer = CallusGuides(ft);
         first.paintTool = CallusTool(first.transform, art, "Scraper", centre, planeZ, half, canvasLayer, wall, slides, host);
         // The first layer is the thick one: a broad stroke takes it off.
         if (first.brush is { } thick) thick.radius = first.examplePaintTexture!.width * 0.09f;
@@ -57,12 +64,57 @@ public static partial class ProcedureScenes
         second.cameraEuler = first.cameraEuler;
         second.paintTool = CallusTool(second.transform, art, "Foot Rasp", centre, planeZ, half, canvasLayer, wall, slides, host);
 
+        // Foot pimples still to come are laid out on this foot, the one being filed, and move to the pimple
+        // view's foot when their procedure starts.
+        if (level.footBlobsManager is { } pimples && ft.Find(ArtNames.SpecialSpawns) is { } early)
+            pimples.specialSpawns = OnBones(ft, Children(early));
+
         Backdrop(go.transform, (first.cameraPosition, first.cameraEuler), 300f, Palette.sky);
         FrameWalls(go.transform, new Vector3(centre.X, centre.Y, planeZ), half * 1.05f, wall);
         callus.firstLayerPaint = first;
         callus.secondLayerPaint = second;
         go.SetActive(false);
         level.footCallusManager = callus;
+    }
+
+    /// <summary>The guide lines round the heel's and the ball's callus, drawn through the foot's marker loops.</summary>
+    private static CurvedLineRenderer[] CallusGuides(Transform foot)
+    {
+        if (foot.Find(ArtNames.FootGuides) is not { } guides) return [];
+        Material look = SkinGuideLook();
+        var lines = new List<CurvedLineRenderer>();
+        foreach (string name in (string[])[ArtNames.HeelLine, ArtNames.BallLine])
+        {
+            if (guides.Find(name) is not { } loop) continue;
+            var markers = new Vector3[loop.childCount];
+            for (int i = 0; i < markers.Length; i++) markers[i] = foot.InverseTransformPoint(loop.GetChild(i).position);
+            CurvedLineRenderer line = CurvedLineRenderer.Create(foot, name + "Guide", markers, look, CallusGuideWidth);
+            // The loops are a few units across: a point every two line widths keeps them round.
+            line.lineSegmentSize = CallusGuideWidth * 2f;
+            lines.Add(line);
+        }
+        return [.. lines];
+    }
+
+    /// <summary>
+    /// The look of the guide lines drawn on skin. The guide's faint tint vanishes as white on pale skin, the
+    /// yellow callus or pink lips, and as brown on dark skin: its dash has a deep brown core between white
+    /// edges, so one of them shows on any skin.
+    /// </summary>
+    private static Material SkinGuideLook()
+    {
+        Material look = CurvedLineRenderer.CreateGuideMaterial();
+        if (look.mainTexture is not { } dash) return look;
+        Color32[] px = dash.GetPixels32();
+        int w = dash.width, h = dash.height;
+        for (int i = 0; i < px.Length; i++)
+        {
+            float across = ((i / w) + 0.5f) / h;
+            if (MathF.Abs(across - 0.5f) < 0.2f) px[i] = new Color32(skinGuide.r, skinGuide.g, skinGuide.b, px[i].a);
+        }
+        dash.SetPixels32(px);
+        dash.Apply();
+        return look;
     }
 
     /// <summary>One layer of callus on the sole: the art's overlay, painted from its callus picture and erased by the brush.</summary>

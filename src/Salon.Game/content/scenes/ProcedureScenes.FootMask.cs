@@ -46,12 +46,11 @@ public static partial class ProcedureScenes
         paint.examplePaintTexture = template;
         paint.brush = new Brush { color = footClay, radius = template.width * 0.09f, hardness = 0.55f };
 
-        // The paint lies on the plantar side of the sole, mapped like every sole surface, so the template fits it.
-        Mesh soleMesh = sole.sharedMesh!;
-        var normals = new Dictionary<Vector3, Vector3>();
-        for (int i = 0; i < soleMesh.vertexCount; i++) normals.TryAdd(soleMesh.vertices[i], soleMesh.normals[i]);
-        Mesh shellMesh = SkinnedParts.Patch(soleMesh, "FootMaskPaintShell", p => p.Z < 0.03f && normals[p].Z < -0.05f, 0.008f);
-        GameObject shell = ArtNodes.MeshNode(ft, "FootMaskPaint", shellMesh, ArtMaterials.Overlay("FootMaskPaint", template));
+        // The paint lies where the sheet that peels off will lie, mapped like every sole surface, so the template fits it.
+        Mesh shellMesh = SkinnedParts.Patch(sole.sharedMesh!, "FootMaskPaintShell", MaskBuilder.OnFootSheet(sole.sharedMesh!), 0.008f);
+        Material look = ArtMaterials.Overlay("FootMaskPaint", template);
+        look.renderQueue = PaintOverDirtQueue;
+        GameObject shell = ArtNodes.MeshNode(ft, "FootMaskPaint", shellMesh, look);
         shell.layer = canvasLayer;
         MeshCollider collider = shell.AddComponent<MeshCollider>();
         collider.sharedMesh = shellMesh;

@@ -10,9 +10,18 @@ public static partial class ProcedureScenes
     /// <summary>Field of view of the makeup views; each canvas frames its part of the face by its distance.</summary>
     private const float MakeupFieldOfView = 40f;
 
+    /// <summary>Width of the guide lines on the lips and brows, world units (some ten pixels in their views).</summary>
+    private const float MakeupGuideWidth = 0.3f;
+
     /// <summary>Texel colour the girls' lips and brows are painted with.</summary>
     private static readonly Color lipstick = new(0.82f, 0.12f, 0.3f, 1f);
     private static readonly Color browPencil = new(0.27f, 0.17f, 0.12f, 1f);
+
+    /// <summary>
+    /// Draw order of the paint shells: after the dirt overlay they lie on. Sorted by distance alone, the
+    /// broad face mask shell's centre lies behind the dirt's and the dirt was drawn over the fresh clay.
+    /// </summary>
+    private const int PaintOverDirtQueue = Shader.TransparentQueue + 1;
 
     /// <summary>The layers the makeup views use, named on first use.</summary>
     private readonly record struct MakeupLayers(int canvas, int face, int wall);
@@ -52,7 +61,7 @@ public static partial class ProcedureScenes
         if (!male)
         {
             makeup.paints.Add(Paint(go, art, layers, head, s, stage, MakeupCanvases.Lips(s), PaintTool.Lipstick, lipstick, 0.0055f, 42f));
-            makeup.paints.Add(Paint(go, art, layers, head, s, stage, MakeupCanvases.Brows(s), PaintTool.BrowPencil, browPencil, 0.0055f, 48f));
+            makeup.paints.Add(Paint(go, art, layers, head, s, stage, MakeupCanvases.Brows(s), PaintTool.BrowPencil, browPencil, 0.007f, 48f));
         }
         makeup.paints.Add(Paint(go, art, layers, head, s, stage, MakeupCanvases.FaceMask(s), PaintTool.MaskBrush, Color.white, 0.034f, 80f));
 
@@ -83,7 +92,9 @@ public static partial class ProcedureScenes
         paint.head = head;
 
         (Mesh shellMesh, Texture2D template) = art.MakeupCanvas(s, region);
-        GameObject shell = ArtNodes.MeshNode(head.head.transform, region.name + "Paint", shellMesh, ArtMaterials.Overlay(region.name + "Paint", template));
+        Material look = ArtMaterials.Overlay(region.name + "Paint", template);
+        look.renderQueue = PaintOverDirtQueue;
+        GameObject shell = ArtNodes.MeshNode(head.head.transform, region.name + "Paint", shellMesh, look);
         shell.layer = layers.canvas;
         MeshCollider collider = shell.AddComponent<MeshCollider>();
         collider.sharedMesh = shellMesh;
@@ -94,6 +105,12 @@ public static partial class ProcedureScenes
         paint.canvas = surface;
         paint.canvasCollider = collider;
         paint.examplePaintTexture = template;
+        if (region.guides?.Invoke() is { Count: > 0 } guides)
+        {
+            // The lines ride on the head, so they stay on the lips and brows when the head turns.
+            Material guideLook = SkinGuideLook();
+            paint.tutorialLineRenderer = [.. guides.Select((markers, i) => CurvedLineRenderer.Create(head.head.transform, region.name + "Guide" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), markers, guideLook, MakeupGuideWidth))];
+        }
         paint.brush = new Brush { color = color, radius = brushRadius * MakeupCanvases.TexelsPerUnit(region), hardness = 0.55f, opacity = 1f };
 
         Vector4 k = region.bounds;

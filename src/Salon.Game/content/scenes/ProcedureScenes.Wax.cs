@@ -49,6 +49,7 @@ public static partial class ProcedureScenes
         paint.canvas = surface;
         paint.canvasCollider = collider;
         paint.examplePaintTexture = template;
+        paint.tutorialLineRenderer = [WaxGuide(node.transform, centre, shellRadii)];
         paint.brush = new Brush { color = waxHoney, radius = WaxCanvasSize * 0.11f, hardness = 0.6f, opacity = 1f };
 
         // The strip is modelled in the head space of the close-up head (which faces −z).
@@ -131,6 +132,30 @@ public static partial class ProcedureScenes
             }
         }
         return b.ToMesh("WaxShell");
+    }
+
+    /// <summary>Width of the guide line round the wax zone, in world units (some fifteen pixels in the view).</summary>
+    private const float WaxGuideWidth = 1.1f;
+
+    /// <summary>
+    /// The guide line round the wax zone: the template's oval (see <see cref="WaxTemplate"/>) traced on the
+    /// shell (<see cref="WaxShell"/>, whose texture runs across 0.85 of the skull's width and 0.8 of its depth), a
+    /// little above it so the spread wax does not hide it.
+    /// </summary>
+    private static CurvedLineRenderer WaxGuide(Transform shell, Vector3 centre, Vector3 r)
+    {
+        const int points = 20;
+        var markers = new Vector3[points + 1];
+        for (int i = 0; i <= points; i++)
+        {
+            float t = i * MathF.Tau / points;
+            float x = r.X * 0.85f * MathF.Sqrt(0.8f) * MathF.Cos(t), z = r.Z * 0.8f * MathF.Sqrt(0.6f) * MathF.Sin(t);
+            float k = 1f - (x / r.X) * (x / r.X) - (z / r.Z) * (z / r.Z);
+            markers[i] = centre + new Vector3(x, r.Y * MathF.Sqrt(MathF.Max(0.02f, k)) + WaxGuideWidth * 0.3f, z);
+        }
+        CurvedLineRenderer line = CurvedLineRenderer.Create(shell, "WaxZoneGuide", markers, SkinGuideLook(), WaxGuideWidth);
+        line.lineSegmentSize = WaxGuideWidth * 2f;
+        return line;
     }
 
     /// <summary>The wax template: an oval over the crown, under the strip.</summary>
