@@ -24,10 +24,10 @@ public static class DayBench
 
     public static void Run()
     {
-        string? program = GameProgram();
+        string? program = GameProgram.Find();
         if (program is null)
         {
-            Console.WriteLine("day: the game is not built (run `dotnet build src/Salon.App -c Release` first); the program figures are skipped");
+            Console.WriteLine("day: " + GameProgram.NotBuilt + "; the program figures are skipped");
         }
         else
         {
@@ -52,18 +52,6 @@ public static class DayBench
             bytes = Math.Min(bytes, allocated);
         }
         Console.WriteLine($"day: salon frame update while a customer walks in: {Stats(costs, "ms")} (target <= 1 ms); {bytes} bytes per steady frame (target 0)");
-    }
-
-    /// <summary>The game as `dotnet run --project src/Salon.App -c Release` runs it (compiled ahead of time), or null when not built.</summary>
-    private static string? GameProgram()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Salon.slnx"))) continue;
-            string dll = Path.Combine(dir.FullName, "src", "Salon.App", "bin", "Release", "net10.0", "salon-day.dll");
-            return File.Exists(dll) ? dll : null;
-        }
-        return null;
     }
 
     /// <summary>Game seconds per real second of a whole headless program run: the runtime's start, the game's and <paramref name="days"/> days.</summary>

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Salon.Bench;
 
 /// <summary>
-/// Starts the real game in a window (needs a display) with a fresh data folder, lets it run a few
+/// Starts the real game (the Release build, see <see cref="GameProgram"/>) in a window (needs a display) with a fresh data folder, lets it run a few
 /// seconds, and reports what it logged: cold start to the first frame and to the salon, and the peak
 /// resident memory; once at the default 540×960 and once at 1080×1920.
 /// </summary>
@@ -16,16 +16,20 @@ public static class StartupBench
             Console.WriteLine("startup: skipped (no display)");
             return;
         }
+        if (GameProgram.Find() is not { } app)
+        {
+            Console.WriteLine("startup: skipped (" + GameProgram.NotBuilt + ")");
+            return;
+        }
         foreach (string size in new[] { "540x960", "1080x1920" })
         {
             Console.WriteLine("window " + size + ":");
-            RunOnce(size);
+            RunOnce(app, size);
         }
     }
 
-    private static void RunOnce(string size)
+    private static void RunOnce(string app, string size)
     {
-        string app = Path.Combine(AppContext.BaseDirectory, "salon-day.dll");
         string data = Path.Combine(Path.GetTempPath(), "salon-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         // Consent already given, so the loading scene goes straight on to the salon.
