@@ -242,8 +242,7 @@ public class Shave : Procedure
     {
         if (hair.gameObject.layer == LayerNames.Default) return;
         hair.gameObject.layer = LayerNames.Default;
-        GameObject go = hair.gameObject;
-        hair.TweenScale(0f, ShrinkSeconds).OnComplete(() => go.SetActive(false));
+        PieceShrinker.Of(Level.instance).Shrink(hair, ShrinkSeconds, switchOff: true);
     }
 
     protected static void PlaySfx(ToolHandler tool, int index)

@@ -95,6 +95,8 @@ public partial class ShaveBeard : Shave
         }
         beardPoints = new List<MeshRenderer>();
         if (t.childCount > 0) t.GetChild(t.childCount - 1).gameObject.GetComponentsInChildren(beardPoints, includeInactive: true);
+        // Room for every point up front: the razor uncovers them a few at a time while it cuts.
+        remainBeardPoints.Capacity = beardPoints.Count;
     }
 
     /// <summary>Grows the beard now when beard shaving is still to come on this customer.</summary>

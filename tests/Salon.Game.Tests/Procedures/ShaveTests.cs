@@ -70,6 +70,36 @@ public sealed class ShaveTests
         Assert.Equal(before + 2, Light(s));
     }
 
+    [Theory]
+    [InlineData(P.ShaveBrows)]
+    [InlineData(P.ShaveBeard)]
+    public void A_cut_brow_or_beard_hair_shrinks_to_nothing_and_goes_off_and_cutting_allocates_nothing(P procedure)
+    {
+        ShavingStage s = Boy(procedure);
+        Shave m = procedure == P.ShaveBrows ? s.level.shaveBrowsBoy! : s.level.beardShaveManager!;
+        Transform first = m.remainHairs[0];
+        Vector3 scale = first.localScale;
+        m.RemoveHair(first);
+        s.host.Advance(0.15f);
+        Assert.InRange(first.localScale.X, 0.01f * scale.X, 0.99f * scale.X);
+        Assert.True(first.gameObject.activeSelf, "still shrinking");
+        s.host.Advance(0.2f);
+        Assert.False(first.gameObject.activeSelf, "gone once shrunk");
+        Assert.Equal(Vector3.Zero, first.localScale);
+
+        // Warmed up (the first cut sounded its voices), a frame that cuts a hair allocates nothing.
+        s.host.Advance(0.5f);
+        long bytes = AllocationProbe.Steady(() =>
+        {
+            for (int i = 0; i < 4 && m.remainHairs.Count > 6; i++)
+            {
+                m.RemoveHair(m.remainHairs[0]);
+                s.host.AdvanceFrames(5);
+            }
+        });
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void The_side_button_finishes_the_head_and_the_customer_in_the_chair_has_no_hair_left()
     {

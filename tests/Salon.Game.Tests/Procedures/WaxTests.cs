@@ -218,5 +218,7 @@ public sealed class WaxTests
         s.host.AdvanceFrames(2);
         Assert.True(wax.sprayTool.toolSfx[0].isEmitting, "a finger down again sprays again");
         s.session.finger.Release();
+        s.host.Advance(1f);
+        Assert.All(under, p => Assert.Equal(Vector3.Zero, p.localScale));
     }
 }
