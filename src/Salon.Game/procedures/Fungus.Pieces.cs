@@ -55,12 +55,9 @@ public partial class Fungus
         obj.SetParent(null, worldPositionStays: true);
         flying.Add(obj);
         Vector3 target = obj.position + FlightOffset(obj.position, hitPoint);
-        obj.TweenJump(target, jumpForce, 1, fallTime).SetEase(Ease.Linear);
         Random rng = host.random;
         var spin = new Vector3(rng.Next(-90, 90), rng.Next(-90, 90), rng.Next(-90, 90));
-        obj.TweenLocalEulerAngles(obj.localEulerAngles + spin, fallTime);
-        GameObject piece = obj.gameObject;
-        obj.TweenScale(0f, fallTime * 0.5f).SetDelay(fallTime * 0.5f).OnComplete(() => piece.SetActive(false));
+        RemovedPieces.Of(Level.instance).Fly(obj, target, jumpForce, spin, fallTime);
         float now = time.time;
         if (now - tapticDelay > TapticSpacing)
         {

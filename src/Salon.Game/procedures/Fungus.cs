@@ -67,7 +67,7 @@ public partial class Fungus : Procedure
     private List<Transform> remainFungus = new();
     private List<Transform> remainBlobs = new();
     private readonly List<GameObject> spawnedGroups = new();
-    private readonly List<Transform> flying = new();
+    private readonly List<Transform> flying = new(64);
     private Vector3 moveDirection;
     private bool isMoving, isOn;
     private bool toolCanMove;

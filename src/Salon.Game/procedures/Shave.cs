@@ -242,7 +242,7 @@ public class Shave : Procedure
     {
         if (hair.gameObject.layer == LayerNames.Default) return;
         hair.gameObject.layer = LayerNames.Default;
-        PieceShrinker.Of(Level.instance).Shrink(hair, ShrinkSeconds, switchOff: true);
+        RemovedPieces.Of(Level.instance).Shrink(hair, ShrinkSeconds, switchOff: true);
     }
 
     protected static void PlaySfx(ToolHandler tool, int index)

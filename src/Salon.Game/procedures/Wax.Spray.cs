@@ -53,7 +53,7 @@ public partial class Wax
         }
         pointCount -= 1;
         go.layer = LayerNames.Default;
-        PieceShrinker.Of(Level.instance).Shrink(go.transform, PointShrinkSeconds, switchOff: false);
+        RemovedPieces.Of(Level.instance).Shrink(go.transform, PointShrinkSeconds, switchOff: false);
     }
 
     /// <summary>The spraying is done (every point, or the side button): the spray leaves, confetti, and the day takes over 1.5 s later.</summary>

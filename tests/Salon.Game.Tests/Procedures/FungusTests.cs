@@ -86,6 +86,24 @@ public sealed class FungusTests
     }
 
     [Fact]
+    public void Snipping_growths_once_warmed_up_allocates_nothing_while_they_fly()
+    {
+        (ShavingStage s, Fungus m) = Start();
+        m.RemoveObject(m.remainingFungus[0], m.remainingFungus[0].position, true);
+        s.host.Advance(m.fallTime + 0.5f);
+        s.session.haptics.pulses.Capacity = 1024;
+        long bytes = AllocationProbe.Steady(() =>
+        {
+            for (int i = 0; i < 2 && m.remainingFungus.Count > 3; i++)
+            {
+                m.RemoveObject(m.remainingFungus[0], m.remainingFungus[0].position, true);
+                s.host.AdvanceFrames(10);
+            }
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Two_growths_snipped_in_one_step_both_fly_and_the_scissors_give_way_to_the_spray_after_the_ad()
     {
         (ShavingStage s, Fungus m) = Start();
