@@ -17,12 +17,8 @@ internal sealed class WaxAutoplay : IAutoplayProcedure
     /// <summary>Longest single stroke, pixels.</summary>
     private const float LongestStroke = 170f;
 
-    /// <summary>Texel step of the scan for bare guide.</summary>
-    private const int ScanStep = 2;
-
     private readonly Wax manager;
-    private readonly Vector2[] points = new Vector2[3];
-    private readonly Vector2[] swipe = new Vector2[2];
+    private readonly CanvasAim aim = new();
 
     public WaxAutoplay(Wax manager) => this.manager = manager;
 
@@ -33,14 +29,9 @@ internal sealed class WaxAutoplay : IAutoplayProcedure
     public void Drive(AutoplayFinger finger)
     {
         if (finger.busy || !UIManager.hasInstance) return;
-        Display display = Display.Of(UIManager.instance.mainCamera.host);
         if (manager.waitingForPeel)
         {
-            float y = display.height * 0.5f;
-            swipe[0] = new Vector2(display.width * 0.2f, y);
-            swipe[1] = new Vector2(display.width * 0.8f, y);
-            finger.Stroke(swipe, 0.3f);
-            finger.Pause(0.5f);
+            aim.PeelSwipe(finger);
             return;
         }
         if (!manager.playing) return;
@@ -48,19 +39,8 @@ internal sealed class WaxAutoplay : IAutoplayProcedure
         if (tool is null || !tool.gameObject.activeSelf) return;
         Vector3? target = ReferenceEquals(tool, manager.sprayTool) ? NearestPoint(tool.toolRg.position) : NearestBareWax(tool);
         if (target is not { } at) return;
-
         Transform rg = tool.toolRg.transform;
-        Vector3 away = at - rg.position;
-        float gain = AutoplayGain.PerPixel(tool);
-        var delta = new Vector2(Vector3.Dot(away, rg.right), Vector3.Dot(away, rg.forward)) / gain;
-        float length = delta.Length();
-        if (length > LongestStroke) delta *= LongestStroke / length;
-        else if (length > 1f) delta *= (length + 12f) / length;
-        var centre = new Vector2(display.width * 0.5f, display.height * 0.45f);
-        points[0] = centre;
-        points[1] = centre + delta * 0.5f;
-        points[2] = centre + delta;
-        finger.Stroke(points, MathF.Max(0.12f, delta.Length() / StrokeSpeed));
+        aim.StrokeTowards(finger, tool, at, rg.right, rg.forward, LongestStroke, 12f, StrokeSpeed);
     }
 
     /// <summary>The point left by the peel, not yet sprayed, nearest to <paramref name="from"/>.</summary>
@@ -92,26 +72,8 @@ internal sealed class WaxAutoplay : IAutoplayProcedure
         PaintCanvas paint = manager.paintInfo;
         if (paint is not { canvas: { } surface, examplePaintTexture: { } template, canvasCollider: { sharedMesh: { } mesh } collider }) return null;
         Transform rg = tool.toolRg.transform;
-        Vector2 from = Physics.Raycast(new Ray(rg.position + rg.up * 15f, -rg.up), out RaycastHit hit, float.PositiveInfinity, tool.collisionLayer)
-            && ReferenceEquals(hit.collider, collider) ? hit.textureCoord : new Vector2(0.5f);
-        Color32[] need = template.GetRawPixels(), have = surface.texture.GetRawPixels();
-        int w = template.width, h = template.height;
-        if (have.Length != need.Length) return null;
-        float fx = from.X * w, fy = from.Y * h, best = float.MaxValue;
-        Vector2? uv = null;
-        for (int y = ScanStep / 2; y < h; y += ScanStep)
-        {
-            for (int x = ScanStep / 2; x < w; x += ScanStep)
-            {
-                int i = y * w + x;
-                if (need[i].a <= PaintCanvas.NeededAlpha || have[i].a >= Wax.CoverageQuality) continue;
-                float d = (x - fx) * (x - fx) + (y - fy) * (y - fy);
-                if (d >= best) continue;
-                best = d;
-                uv = new Vector2((x + 0.5f) / w, (y + 0.5f) / h);
-            }
-        }
-        if (uv is not { } target) return null;
+        Vector2 from = CanvasAim.UvUnder(new Ray(rg.position + rg.up * 15f, -rg.up), tool, collider);
+        if (CanvasAim.NearestTexel(template, surface.texture, from, Wax.CoverageQuality, erasing: false) is not { } target) return null;
         Vector2[] uvs = mesh.uv;
         Vector3[] v = mesh.vertices;
         int nearest = -1;

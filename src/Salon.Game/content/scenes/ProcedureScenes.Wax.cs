@@ -13,6 +13,12 @@ public static partial class ProcedureScenes
     /// <summary>World size of one wax hair group.</summary>
     private const float WaxHairSize = 5f;
 
+    /// <summary>The shell's texture runs across this share of the skull's width and of its depth.</summary>
+    private const float WaxShellWidth = 0.85f, WaxShellDepth = 0.8f;
+
+    /// <summary>The wax zone's oval in the shell's texture (−1 … 1 both ways): u² / this + v² / that below 1.</summary>
+    private const float WaxOvalU = 0.8f, WaxOvalV = 0.6f;
+
     /// <summary>The honey colour of spread wax.</summary>
     private static readonly Color waxHoney = new(0.93f, 0.66f, 0.22f, 0.92f);
 
@@ -112,7 +118,7 @@ public static partial class ProcedureScenes
     private static Mesh WaxShell(Vector3 centre, Vector3 r)
     {
         const int N = 24;
-        float half = 0.85f, depth = 0.8f;
+        const float half = WaxShellWidth, depth = WaxShellDepth;
         var b = new MeshBuilder();
         for (int j = 0; j <= N; j++)
         {
@@ -139,8 +145,7 @@ public static partial class ProcedureScenes
 
     /// <summary>
     /// The guide line round the wax zone: the template's oval (see <see cref="WaxTemplate"/>) traced on the
-    /// shell (<see cref="WaxShell"/>, whose texture runs across 0.85 of the skull's width and 0.8 of its depth), a
-    /// little above it so the spread wax does not hide it.
+    /// shell (<see cref="WaxShell"/>), a little above it so the spread wax does not hide it.
     /// </summary>
     private static CurvedLineRenderer WaxGuide(Transform shell, Vector3 centre, Vector3 r)
     {
@@ -149,7 +154,7 @@ public static partial class ProcedureScenes
         for (int i = 0; i <= points; i++)
         {
             float t = i * MathF.Tau / points;
-            float x = r.X * 0.85f * MathF.Sqrt(0.8f) * MathF.Cos(t), z = r.Z * 0.8f * MathF.Sqrt(0.6f) * MathF.Sin(t);
+            float x = r.X * WaxShellWidth * MathF.Sqrt(WaxOvalU) * MathF.Cos(t), z = r.Z * WaxShellDepth * MathF.Sqrt(WaxOvalV) * MathF.Sin(t);
             float k = 1f - (x / r.X) * (x / r.X) - (z / r.Z) * (z / r.Z);
             markers[i] = centre + new Vector3(x, r.Y * MathF.Sqrt(MathF.Max(0.02f, k)) + WaxGuideWidth * 0.3f, z);
         }
@@ -167,7 +172,7 @@ public static partial class ProcedureScenes
             for (int x = 0; x < WaxCanvasSize; x++)
             {
                 float u = (x + 0.5f) / WaxCanvasSize * 2f - 1f, v = (y + 0.5f) / WaxCanvasSize * 2f - 1f;
-                bool needed = u * u / 0.8f + v * v / 0.6f < 1f;
+                bool needed = u * u / WaxOvalU + v * v / WaxOvalV < 1f;
                 px[y * WaxCanvasSize + x] = needed ? new Color32(255, 255, 255, 60) : new Color32(255, 255, 255, 0);
             }
         }
