@@ -165,18 +165,37 @@ public static partial class ProcedureViewsBench
             if (!BenchSalon.RunUntil(engine, () => view.inPlay(Level.instance), 20f)) throw new InvalidOperationException($"{view.name}: the phase did not come into play");
             engine.Advance(2.5f);
         }
-        if (view.finger == FingerPlay.Hold) PutPopperOnPimple(Level.instance, view);
+        if (view.finger == FingerPlay.Hold)
+        {
+            Blobs blobs = PutPopperOnPimple(Level.instance, view);
+            HoldUntilClosedIn(engine, finger, view, blobs);
+        }
         Console.WriteLine($"  {view.name}: {view.description}; in play {view.inPlay(Level.instance)}, camera at {UIManager.instance.userCamera.transform.position}");
     }
 
     /// <summary>The popper over the first pimple, and every pimple made slow to burst, so the held finger squeezes one for the whole run.</summary>
-    private static void PutPopperOnPimple(Level level, ProcedureView view)
+    private static Blobs PutPopperOnPimple(Level level, ProcedureView view)
     {
         Blobs m = view.name == "pimples-sole" ? level.footBlobsManager! : view.boy ? level.faceBlobsBoyManager! : level.faceBlobsManager!;
         foreach (Blob b in m.blobs) b.timeToDestroy = 1000f;
         Blob blob = m.blobs[0];
         Transform rg = m.tool.toolRg.transform;
         rg.SetPositionAndRotation(blob.transform.position + blob.transform.up * 0.5f, Rotation.FromToRotation(Vector3.UnitY, blob.transform.up));
+        return m;
+    }
+
+    /// <summary>
+    /// The finger goes down on the pimple before the window opens and stays until the camera has closed
+    /// in as far as a press takes it. Pressed only once the window is open, the camera kept closing in
+    /// through the measured frames, while the bare program replayed a frame from early in the zoom:
+    /// less of the window covered by the foot or face, so fewer pixels to shade than the engine's frames.
+    /// </summary>
+    private static void HoldUntilClosedIn(EngineHost engine, FakePointer finger, ProcedureView view, Blobs blobs)
+    {
+        Display display = Display.Of(engine);
+        finger.Press(view.FingerAt(0f, display.width, display.height));
+        float furthest = blobs.enironmentSettings.orthographic ? Blobs.MaxOrthographicZoom : Blobs.MaxPerspectiveZoom;
+        engine.Advance(furthest / Blobs.ZoomSpeed + 0.5f);
     }
 
     /// <summary>The strip is laid on and peeled with a swipe to the right, as a player does; the spray then comes in.</summary>
