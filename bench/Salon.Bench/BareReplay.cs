@@ -58,11 +58,12 @@ internal sealed unsafe class BareReplay
         {
             int n = mesh.vertexCount;
             fixed (Vector3* p = mesh.vertices) Rl.Rlgl.UpdateVertexBuffer(positions, p, n * sizeof(Vector3), 0);
-            fixed (Vector3* p = mesh.normals) Rl.Rlgl.UpdateVertexBuffer(normals, p, n * sizeof(Vector3), 0);
+            if (mesh.hasNormals) fixed (Vector3* p = mesh.normals) Rl.Rlgl.UpdateVertexBuffer(normals, p, n * sizeof(Vector3), 0);
         }
 
         Rl.Rlgl.EnableDepthTest();
         gl.FrontFace(GlApi.Cw);
+        device.SetMissingChannelValues();
         Rl.Rlgl.DisableColorBlend();
         ShaderProgram? bound = null;
         lit.Clear();

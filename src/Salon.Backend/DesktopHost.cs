@@ -122,6 +122,7 @@ public sealed partial class DesktopHost : IScreen, IDisposable
         if (options.fullscreen) Rl.Raylib.ToggleBorderlessWindowed();
 
         renderDevice = new RaylibRenderDevice();
+        renderDevice.Prewarm();
         engine.SetService<IRenderDevice>(renderDevice);
         engine.SetService<IScreen>(this);
         UpdateDisplay();

@@ -1,6 +1,9 @@
 namespace Salon.Backend.Rendering;
 
-/// <summary>The GPU copy of one engine mesh: a vertex array with one buffer per channel and an index buffer.</summary>
+/// <summary>
+/// The GPU copy of one engine mesh: a vertex array with one buffer per channel the mesh has (0 for a
+/// channel it lacks) and an index buffer. Records are kept and reused by the device.
+/// </summary>
 internal sealed class GpuMesh
 {
     public uint vao;

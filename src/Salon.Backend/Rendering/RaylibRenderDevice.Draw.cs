@@ -45,6 +45,7 @@ public sealed unsafe partial class RaylibRenderDevice
 
         Rl.Rlgl.EnableDepthTest();
         gl.FrontFace(GlApi.Cw);
+        SetMissingChannelValues();
         boundProgram = null;
         boundCull = -1;
 

@@ -10,13 +10,62 @@ public sealed unsafe partial class RaylibRenderDevice
     private const int GlUnsignedByte = 0x1401;
     private const int AttribPosition = 0, AttribTexCoord = 1, AttribNormal = 2, AttribColor = 3;
 
-    private readonly List<(WeakReference<Mesh> owner, GpuMesh gpu)> liveMeshes = new(256);
-    private readonly List<(WeakReference<Texture2D> owner, GpuTexture gpu)> liveTextures = new(128);
+    // Records of the GPU copies, made with the device and reused after their object is collected: the
+    // first time a mesh or texture comes into view (a customer walking in, a shelf the camera turns to)
+    // the frame only fills a record in. Past the spares a new record is made, as a one-off.
+    private const int SpareMeshRecords = 512, SpareTextureRecords = 256;
+
+    private readonly List<(WeakReference<Mesh> owner, GpuMesh gpu)> liveMeshes = new(SpareMeshRecords);
+    private readonly List<(WeakReference<Texture2D> owner, GpuTexture gpu)> liveTextures = new(SpareTextureRecords);
     private readonly List<(WeakReference<RenderTexture> owner, GpuTarget gpu)> liveTargets = new(8);
-    private Vector2[] zeroUvs = [];
-    private Color32[] whiteColors = [];
-    private Vector3[] upNormals = [];
+    private readonly List<(WeakReference<Mesh> owner, GpuMesh gpu)> spareMeshes = new(SpareMeshRecords);
+    private readonly List<(WeakReference<Texture2D> owner, GpuTexture gpu)> spareTextures = new(SpareTextureRecords);
     private Color32[] readBuffer = [];
+
+    private void MakeSpareRecords()
+    {
+        for (int i = 0; i < SpareMeshRecords; i++) spareMeshes.Add((new WeakReference<Mesh>(null!), new GpuMesh()));
+        for (int i = 0; i < SpareTextureRecords; i++) spareTextures.Add((new WeakReference<Texture2D>(null!), new GpuTexture()));
+    }
+
+    private GpuMesh TrackMesh(Mesh mesh) => Track(spareMeshes, liveMeshes, mesh);
+
+    private GpuTexture TrackTexture(Texture2D texture) => Track(spareTextures, liveTextures, texture);
+
+    /// <summary>A spare record (or, past the spares, a new one) now tracking <paramref name="owner"/>.</summary>
+    private static TGpu Track<TOwner, TGpu>(List<(WeakReference<TOwner> owner, TGpu gpu)> spares, List<(WeakReference<TOwner> owner, TGpu gpu)> live, TOwner owner)
+        where TOwner : class
+        where TGpu : class, new()
+    {
+        (WeakReference<TOwner> owner, TGpu gpu) record;
+        if (spares.Count > 0)
+        {
+            record = spares[^1];
+            spares.RemoveAt(spares.Count - 1);
+            record.owner.SetTarget(owner);
+        }
+        else
+        {
+            record = (new WeakReference<TOwner>(owner), new TGpu());
+        }
+        live.Add(record);
+        return record.gpu;
+    }
+
+    /// <summary>
+    /// The values a vertex channel a mesh does not have reads as (its attribute array is off): no
+    /// texture coordinates, normals straight up, white vertex colours. Set for every pass, since raylib's
+    /// own drawing may change them.
+    /// </summary>
+    internal void SetMissingChannelValues()
+    {
+        Vector2 uv = Vector2.Zero;
+        Vector3 normal = Vector3.UnitY;
+        Vector4 color = Vector4.One;
+        Rl.Rlgl.SetVertexAttributeDefault(AttribTexCoord, &uv, (int)Rl.ShaderAttributeDataType.Vec2, 2);
+        Rl.Rlgl.SetVertexAttributeDefault(AttribNormal, &normal, (int)Rl.ShaderAttributeDataType.Vec3, 3);
+        Rl.Rlgl.SetVertexAttributeDefault(AttribColor, &color, (int)Rl.ShaderAttributeDataType.Vec4, 4);
+    }
 
     /// <summary>
     /// The GPU texture of an engine texture, uploaded or updated now if its pixels changed (only the
@@ -108,17 +157,14 @@ public sealed unsafe partial class RaylibRenderDevice
         if (gpu is null || gpu.width != texture.width || gpu.height != texture.height)
         {
             if (gpu is not null) Rl.Rlgl.UnloadTexture(gpu.id);
-            else
-            {
-                gpu = new GpuTexture();
-                liveTextures.Add((new WeakReference<Texture2D>(texture), gpu));
-            }
+            else gpu = TrackTexture(texture);
             fixed (Color32* p = texture.GetRawPixels())
                 gpu.id = Rl.Rlgl.LoadTexture(p, texture.width, texture.height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
             gpu.width = texture.width;
             gpu.height = texture.height;
             gpu.version = texture.version;
             uploads++;
+            // Forces the wrap and filter below on the new texture (a reused record still holds its last ones).
             gpu.wrap = (TextureWrapMode)(-1);
             texture.TakeDirtyRect();
             texture.deviceResource = gpu;
@@ -160,13 +206,9 @@ public sealed unsafe partial class RaylibRenderDevice
     {
         var gpu = mesh.deviceResource as GpuMesh;
         if (gpu is not null && gpu.version == mesh.version) return gpu;
-        if (gpu is null || gpu.topologyVersion != mesh.topologyVersion || gpu.vertexCount != mesh.vertexCount)
+        if (gpu is null || gpu.topologyVersion != mesh.topologyVersion || gpu.vertexCount != mesh.vertexCount || !SameChannels(mesh, gpu))
         {
-            if (gpu is null)
-            {
-                gpu = new GpuMesh();
-                liveMeshes.Add((new WeakReference<Mesh>(mesh), gpu));
-            }
+            if (gpu is null) gpu = TrackMesh(mesh);
             else
             {
                 UnloadMesh(gpu);
@@ -189,6 +231,10 @@ public sealed unsafe partial class RaylibRenderDevice
         return gpu;
     }
 
+    /// <summary>The GPU copy has a buffer for exactly the channels the mesh has now.</summary>
+    private static bool SameChannels(Mesh mesh, GpuMesh gpu) =>
+        (gpu.uvs != 0) == mesh.hasUV && (gpu.normals != 0) == mesh.hasNormals && (gpu.colors != 0) == mesh.hasColors;
+
     private void CreateBuffers(Mesh mesh, GpuMesh gpu)
     {
         int n = mesh.vertexCount;
@@ -198,9 +244,12 @@ public sealed unsafe partial class RaylibRenderDevice
         gpu.vao = Rl.Rlgl.LoadVertexArray();
         Rl.Rlgl.EnableVertexArray(gpu.vao);
         fixed (Vector3* p = mesh.vertices) gpu.positions = Buffer(p, n * sizeof(Vector3), dynamic, AttribPosition, 3, GlFloat, false);
-        fixed (Vector2* p = mesh.hasUV ? mesh.uv : ZeroUvs(n)) gpu.uvs = Buffer(p, n * sizeof(Vector2), dynamic, AttribTexCoord, 2, GlFloat, false);
-        fixed (Vector3* p = mesh.hasNormals ? mesh.normals : UpNormals(n)) gpu.normals = Buffer(p, n * sizeof(Vector3), dynamic, AttribNormal, 3, GlFloat, false);
-        fixed (Color32* p = mesh.hasColors ? mesh.colors32 : WhiteColors(n)) gpu.colors = Buffer(p, n * sizeof(Color32), dynamic, AttribColor, 4, GlUnsignedByte, true);
+        // A channel the mesh lacks gets no buffer: its attribute stays off and reads the pass's constant
+        // (see SetMissingChannelValues). A channel added later changes the topology and rebuilds this.
+        gpu.uvs = gpu.normals = gpu.colors = 0;
+        if (mesh.hasUV) fixed (Vector2* p = mesh.uv) gpu.uvs = Buffer(p, n * sizeof(Vector2), dynamic, AttribTexCoord, 2, GlFloat, false);
+        if (mesh.hasNormals) fixed (Vector3* p = mesh.normals) gpu.normals = Buffer(p, n * sizeof(Vector3), dynamic, AttribNormal, 3, GlFloat, false);
+        if (mesh.hasColors) fixed (Color32* p = mesh.colors32) gpu.colors = Buffer(p, n * sizeof(Color32), dynamic, AttribColor, 4, GlUnsignedByte, true);
         int[] indices = mesh.GetIndexBuffer();
         gpu.indexCount = indices.Length;
         gpu.indexVersion = mesh.indexVersion;
@@ -259,26 +308,17 @@ public sealed unsafe partial class RaylibRenderDevice
     private static void UnloadMesh(GpuMesh gpu)
     {
         Rl.Rlgl.UnloadVertexArray(gpu.vao);
-        Rl.Rlgl.UnloadVertexBuffer(gpu.positions);
-        Rl.Rlgl.UnloadVertexBuffer(gpu.uvs);
-        Rl.Rlgl.UnloadVertexBuffer(gpu.normals);
-        Rl.Rlgl.UnloadVertexBuffer(gpu.colors);
-        Rl.Rlgl.UnloadVertexBuffer(gpu.indices);
-        gpu.vao = 0;
+        UnloadBuffer(gpu.positions);
+        UnloadBuffer(gpu.uvs);
+        UnloadBuffer(gpu.normals);
+        UnloadBuffer(gpu.colors);
+        UnloadBuffer(gpu.indices);
+        gpu.vao = gpu.positions = gpu.uvs = gpu.normals = gpu.colors = gpu.indices = 0;
     }
 
-    private Vector2[] ZeroUvs(int n) => zeroUvs.Length >= n ? zeroUvs : zeroUvs = new Vector2[n];
-
-    private Vector3[] UpNormals(int n)
+    private static void UnloadBuffer(uint id)
     {
-        if (upNormals.Length < n) { upNormals = new Vector3[n]; Array.Fill(upNormals, Vector3.UnitY); }
-        return upNormals;
-    }
-
-    private Color32[] WhiteColors(int n)
-    {
-        if (whiteColors.Length < n) { whiteColors = new Color32[n]; Array.Fill(whiteColors, Color32.white); }
-        return whiteColors;
+        if (id != 0) Rl.Rlgl.UnloadVertexBuffer(id);
     }
 
     private static uint LoadSolidTexture(byte r, byte g, byte b, byte a)
@@ -294,13 +334,15 @@ public sealed unsafe partial class RaylibRenderDevice
         {
             if (liveMeshes[i].owner.TryGetTarget(out _)) continue;
             UnloadMesh(liveMeshes[i].gpu);
-            liveMeshes.RemoveAt(i);
+            spareMeshes.Add(liveMeshes[i]);
+            RemoveSwapping(liveMeshes, i);
         }
         for (int i = liveTextures.Count - 1; i >= 0; i--)
         {
             if (liveTextures[i].owner.TryGetTarget(out _)) continue;
             Rl.Rlgl.UnloadTexture(liveTextures[i].gpu.id);
-            liveTextures.RemoveAt(i);
+            spareTextures.Add(liveTextures[i]);
+            RemoveSwapping(liveTextures, i);
         }
         for (int i = liveTargets.Count - 1; i >= 0; i--)
         {
@@ -308,6 +350,13 @@ public sealed unsafe partial class RaylibRenderDevice
             Rl.Raylib.UnloadRenderTexture(liveTargets[i].gpu.target);
             liveTargets.RemoveAt(i);
         }
+    }
+
+    // Order of the live lists does not matter; the last entry fills the gap.
+    private static void RemoveSwapping<T>(List<T> list, int index)
+    {
+        list[index] = list[^1];
+        list.RemoveAt(list.Count - 1);
     }
 
     private void ReleaseAll()
@@ -330,5 +379,7 @@ public sealed unsafe partial class RaylibRenderDevice
         liveMeshes.Clear();
         liveTextures.Clear();
         liveTargets.Clear();
+        spareMeshes.Clear();
+        spareTextures.Clear();
     }
 }

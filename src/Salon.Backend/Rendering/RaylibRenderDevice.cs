@@ -30,6 +30,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         overlayCanvas = new OverlayCanvas(this);
         whiteTexture = LoadSolidTexture(255, 255, 255, 255);
         blackTexture = LoadSolidTexture(0, 0, 0, 0);
+        MakeSpareRecords();
     }
 
     /// <summary>Draw calls issued in the last frame (all cameras).</summary>
@@ -137,17 +138,21 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
     }
 
     /// <summary>
-    /// Compiles the shader variants the scene uses most, so the first frame that needs one does not
-    /// stall (the software renderer takes tens of milliseconds per program). Call it while loading.
+    /// Builds every shader variant a material can ask for (<see cref="FeaturesOf"/>: unlit, tinted, lit or
+    /// cross-faded, each with or without a mask and a cut-out), so no frame stalls on a program or
+    /// allocates one when a material first comes into view. The window calls it as it opens.
     /// </summary>
     public void Prewarm()
     {
-        ReadOnlySpan<ShaderFeatures> common =
-        [
-            ShaderFeatures.Lit, ShaderFeatures.Lit | ShaderFeatures.Mask, ShaderFeatures.Lit | ShaderFeatures.CrossFade,
-            ShaderFeatures.None, ShaderFeatures.Tint,
-        ];
-        foreach (ShaderFeatures f in common) Program(f);
+        ReadOnlySpan<ShaderFeatures> bases = [ShaderFeatures.None, ShaderFeatures.Tint, ShaderFeatures.Lit, ShaderFeatures.Lit | ShaderFeatures.CrossFade];
+        foreach (ShaderFeatures b in bases)
+        {
+            Program(b);
+            Program(b | ShaderFeatures.Cutout);
+            if ((b & ShaderFeatures.Tint) != 0) continue;
+            Program(b | ShaderFeatures.Mask);
+            Program(b | ShaderFeatures.Mask | ShaderFeatures.Cutout);
+        }
     }
 
     private ShaderProgram Program(ShaderFeatures features) => programs[(int)features] ??= new ShaderProgram(features);

@@ -57,7 +57,8 @@ public sealed partial class ParticleSystem
         }
         // Quads past the living ones collapse to a point (no area, nothing drawn).
         Array.Clear(quadVertices, count * 4, (quadCapacity - count) * 4);
-        quadMesh!.MarkModified();
+        // The corners' texture coordinates never change once the quads are laid out.
+        quadMesh!.MarkModified(MeshStreams.Positions | MeshStreams.Normals | MeshStreams.Colors);
         quadMesh.bounds = Bounds.FromMinMax(lo, hi);
     }
 

@@ -255,6 +255,12 @@ public sealed partial class Mesh
 
     public SubMeshDescriptor GetSubMesh(int submesh)
     {
+        // One submesh (nearly every mesh) needs no table of ranges, so its first draw makes none.
+        if (submeshTriangles.Count == 1)
+        {
+            ArgumentOutOfRangeException.ThrowIfNotEqual(submesh, 0);
+            return new SubMeshDescriptor(0, submeshCounts[0]);
+        }
         CombinedIndices();
         return submeshRanges[submesh];
     }
@@ -367,8 +373,6 @@ public sealed partial class Mesh
         if (submeshTriangles.Count == 1)
         {
             combinedIndices = submeshTriangles[0];
-            if (submeshRanges.Length != 1) submeshRanges = new SubMeshDescriptor[1];
-            submeshRanges[0] = new SubMeshDescriptor(0, submeshCounts[0]);
             return combinedIndices;
         }
         int total = 0;
@@ -399,10 +403,6 @@ public sealed partial class Mesh
         {
             topologyVersion++;
             combinedIndices = null;
-        }
-        else if (submeshTriangles.Count == 1 && combinedIndices is not null)
-        {
-            submeshRanges[0] = new SubMeshDescriptor(0, submeshCounts[0]);
         }
     }
 }
