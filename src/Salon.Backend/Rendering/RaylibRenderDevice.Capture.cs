@@ -20,8 +20,8 @@ public sealed partial class RaylibRenderDevice
 
     private void Capture(ref DrawItem item, ShaderProgram program, Matrix4x4 world, Matrix4x4 inverse)
     {
-        Material m = item.material;
-        bool blended = m.drawnBlended;
+        Material material = item.material;
+        ref readonly MaterialDrawValues m = ref material.drawValues;
         capture!.Add(new CapturedDraw
         {
             program = program,
@@ -31,17 +31,17 @@ public sealed partial class RaylibRenderDevice
             mvp = Matrix4x4.Transpose(world * viewProjection),
             model = Matrix4x4.Transpose(world),
             normal = inverse,
-            mainTexture = TextureId(m.GetTexture(Engine.Shader.MainTex), whiteTexture),
-            secondTexture = TextureId(m.GetTexture(Engine.Shader.SecondTex), whiteTexture),
-            maskTexture = TextureId(m.GetTexture(Engine.Shader.Mask), blackTexture),
-            tiling = m.GetVector(Engine.Shader.MainTexTiling),
-            color = (item.features & ShaderFeatures.Tint) != 0 ? m.GetColor(Engine.Shader.TintColor) : m.GetColor(Engine.Shader.ColorProperty),
-            specColor = m.GetColor(Engine.Shader.SpecColor),
-            shininess = m.GetFloat(Engine.Shader.Shininess),
-            lerp = m.GetFloat(Engine.Shader.Lerp),
-            cutoff = m.GetFloat(Engine.Shader.Cutoff),
-            cull = (int)m.GetFloat(Engine.Shader.Cull),
-            blend = !blended ? 0 : m.shader == Engine.Shader.Additive ? 2 : 1,
+            mainTexture = TextureId(m.mainTexture, whiteTexture),
+            secondTexture = TextureId(m.secondTexture, whiteTexture),
+            maskTexture = TextureId(m.mask, blackTexture),
+            tiling = m.mainTextureTiling,
+            color = (item.features & ShaderFeatures.Tint) != 0 ? m.tintColor : m.color,
+            specColor = m.specColor,
+            shininess = m.shininess,
+            lerp = m.lerp,
+            cutoff = m.cutoff,
+            cull = m.cull,
+            blend = !m.drawnBlended ? 0 : material.shader == Engine.Shader.Additive ? 2 : 1,
             dynamicMesh = item.mesh.dynamic ? item.source : null,
             positionsBuffer = item.mesh.positions,
             normalsBuffer = item.mesh.normals,

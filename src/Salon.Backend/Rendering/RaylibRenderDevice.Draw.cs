@@ -162,6 +162,7 @@ public sealed unsafe partial class RaylibRenderDevice
                 // Extra materials draw the last submesh again, as a second pass.
                 SubMeshDescriptor range = mesh.GetSubMesh(Math.Min(s, submeshes - 1));
                 if (range.indexCount == 0) continue;
+                ref readonly MaterialDrawValues values = ref material.drawValues;
                 var item = new DrawItem
                 {
                     mesh = gpu,
@@ -170,12 +171,12 @@ public sealed unsafe partial class RaylibRenderDevice
                     world = world,
                     indexStart = range.indexStart,
                     indexCount = range.indexCount,
-                    queue = material.drawnBlended ? Math.Max(material.renderQueue, Engine.Shader.TransparentQueue) : material.renderQueue,
+                    queue = values.queue,
                     sortingOrder = renderer.sortingOrder,
                     distance = distance,
-                    features = FeaturesOf(material),
+                    features = FeaturesOf(material, values),
                 };
-                if (material.drawnBlended)
+                if (values.drawnBlended)
                 {
                     if (transparentCount == transparentItems.Length)
                     {
@@ -218,37 +219,31 @@ public sealed unsafe partial class RaylibRenderDevice
             }
         }
 
-        Material m = item.material;
+        ref readonly MaterialDrawValues m = ref item.material.drawValues;
         Rl.Rlgl.ActiveTextureSlot(ShaderProgram.MainTexUnit);
-        Rl.Rlgl.EnableTexture(TextureId(m.GetTexture(Engine.Shader.MainTex), whiteTexture));
-        SetVec4(program.mainTexTiling, m.GetVector(Engine.Shader.MainTexTiling));
+        Rl.Rlgl.EnableTexture(TextureId(m.mainTexture, whiteTexture));
+        SetVec4(program.mainTexTiling, m.mainTextureTiling);
         if ((item.features & ShaderFeatures.CrossFade) != 0)
         {
             Rl.Rlgl.ActiveTextureSlot(ShaderProgram.SecondTexUnit);
-            Rl.Rlgl.EnableTexture(TextureId(m.GetTexture(Engine.Shader.SecondTex), whiteTexture));
-            SetFloat(program.lerp, m.GetFloat(Engine.Shader.Lerp));
+            Rl.Rlgl.EnableTexture(TextureId(m.secondTexture, whiteTexture));
+            SetFloat(program.lerp, m.lerp);
         }
         if ((item.features & ShaderFeatures.Mask) != 0)
         {
             Rl.Rlgl.ActiveTextureSlot(ShaderProgram.MaskUnit);
-            Rl.Rlgl.EnableTexture(TextureId(m.GetTexture(Engine.Shader.Mask), blackTexture));
+            Rl.Rlgl.EnableTexture(TextureId(m.mask, blackTexture));
         }
-        if ((item.features & ShaderFeatures.Cutout) != 0) SetFloat(program.cutoff, m.GetFloat(Engine.Shader.Cutoff));
-        if ((item.features & ShaderFeatures.Tint) != 0)
-        {
-            SetColor(program.tintColor, m.GetColor(Engine.Shader.TintColor));
-        }
-        else
-        {
-            SetColor(program.color, m.GetColor(Engine.Shader.ColorProperty));
-        }
+        if ((item.features & ShaderFeatures.Cutout) != 0) SetFloat(program.cutoff, m.cutoff);
+        if ((item.features & ShaderFeatures.Tint) != 0) SetColor(program.tintColor, m.tintColor);
+        else SetColor(program.color, m.color);
         if ((item.features & ShaderFeatures.Lit) != 0)
         {
-            SetColor(program.specColor, m.GetColor(Engine.Shader.SpecColor));
-            SetFloat(program.shininess, m.GetFloat(Engine.Shader.Shininess));
+            SetColor(program.specColor, m.specColor);
+            SetFloat(program.shininess, m.shininess);
         }
 
-        int cull = (int)m.GetFloat(Engine.Shader.Cull);
+        int cull = m.cull;
         if (cull != boundCull)
         {
             boundCull = cull;

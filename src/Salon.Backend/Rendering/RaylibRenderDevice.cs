@@ -157,7 +157,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
 
     private ShaderProgram Program(ShaderFeatures features) => programs[(int)features] ??= new ShaderProgram(features);
 
-    private static ShaderFeatures FeaturesOf(Material material)
+    private static ShaderFeatures FeaturesOf(Material material, in MaterialDrawValues values)
     {
         ShaderFeatures f = material.shader switch
         {
@@ -166,8 +166,8 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
             Engine.Shader.CrossFade => ShaderFeatures.Lit | ShaderFeatures.CrossFade,
             _ => ShaderFeatures.Lit,
         };
-        if ((f & ShaderFeatures.Tint) == 0 && material.GetTexture(Engine.Shader.Mask) is not null) f |= ShaderFeatures.Mask;
-        if (material.GetFloat(Engine.Shader.Cutoff) > 0f) f |= ShaderFeatures.Cutout;
+        if ((f & ShaderFeatures.Tint) == 0 && values.mask is not null) f |= ShaderFeatures.Mask;
+        if (values.cutoff > 0f) f |= ShaderFeatures.Cutout;
         return f;
     }
 }

@@ -15,16 +15,19 @@ public sealed class Material
     private Entry<Vector4>[] vectorEntries = [];
     private int colorCount, floatCount, textureCount, vectorCount;
     private int queueOverride = -1;
+    private string shaderName;
+    private MaterialDrawValues drawValuesField;
+    private uint drawValuesVersion;
 
     public Material(string shader = Shader.Lit)
     {
-        this.shader = shader;
+        shaderName = shader;
     }
 
     /// <summary>An independent copy of <paramref name="source"/>.</summary>
     public Material(Material source)
     {
-        shader = source.shader;
+        shaderName = source.shader;
         name = source.name;
         queueOverride = source.queueOverride;
         colorEntries = (Entry<Color>[])source.colorEntries.Clone();
@@ -40,10 +43,33 @@ public sealed class Material
     public string name { get; set; } = "Material";
 
     /// <summary>The shader name, e.g. <see cref="Shader.Lit"/>.</summary>
-    public string shader { get; set; }
+    public string shader
+    {
+        get => shaderName;
+        set
+        {
+            if (ReferenceEquals(value, shaderName)) return;
+            shaderName = value;
+            version++;
+        }
+    }
 
-    /// <summary>Changes whenever a property changes.</summary>
+    /// <summary>Changes whenever a property or the shader changes.</summary>
     public uint version { get; private set; } = 1;
+
+    /// <summary>The values a draw reads, gathered again only after the material changed.</summary>
+    public ref readonly MaterialDrawValues drawValues
+    {
+        get
+        {
+            if (drawValuesVersion != version)
+            {
+                drawValuesField = MaterialDrawValues.Of(this);
+                drawValuesVersion = version;
+            }
+            return ref drawValuesField;
+        }
+    }
 
     /// <summary>Draw order: below 2500 is opaque (drawn front to back first), above is blended (back to front).</summary>
     public int renderQueue

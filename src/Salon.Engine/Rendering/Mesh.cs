@@ -233,6 +233,9 @@ public sealed partial class Mesh
         indexVersion++;
         if (!topology && submeshTriangles.Count > 1) combinedIndices = null;
         Modified(topology, MeshStreams.None);
+        // A mesh of several parts gets its combined index buffer as it is built, not at its first draw
+        // (a frame in which it comes into view).
+        if (topology && submeshTriangles.Count > 1) CombinedIndices();
         if (calculateBounds) RecalculateBounds();
     }
 

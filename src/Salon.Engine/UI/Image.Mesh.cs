@@ -148,10 +148,7 @@ public sealed partial class Image
         float ppu = MathF.Max(b.pixelsPerUnit, b.pixelsPerUnitY);
         float fringe = 1f / ppu;
         float radPx = rad * ppu;
-        const int mostSegments = 24;
-        int seg = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(radPx, 1f)) * 1.6f), 2, mostSegments);
-        // The corners get finer as the panel grows (a pulsing button): room for the finest at once.
-        b.Reserve(b.vertexCount + 1 + 8 * (mostSegments + 1), b.indexCount + 36 * (mostSegments + 1));
+        int seg = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(radPx, 1f)) * 1.6f), 2, 24);
         Color32 clear = color;
         clear.a = 0;
 

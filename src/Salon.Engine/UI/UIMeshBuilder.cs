@@ -22,8 +22,6 @@ public sealed class UIMeshBuilder
 
     public int vertexCount => target?.meshVertices.Count ?? 0;
 
-    public int indexCount => target?.meshIndices.Count ?? 0;
-
     internal void Begin(Graphic graphic, in Matrix4x4 matrix, Rect localRect)
     {
         target = graphic;
@@ -38,18 +36,6 @@ public sealed class UIMeshBuilder
     }
 
     internal void End() => target = null;
-
-    /// <summary>
-    /// Makes room for <paramref name="vertices"/> and <paramref name="indices"/> in all, so a graphic whose
-    /// vertex count varies with its size on screen grows its storage once, to the most it can need,
-    /// when it is first built, not again on a later frame when it is drawn larger.
-    /// </summary>
-    public void Reserve(int vertices, int indices)
-    {
-        Graphic g = Target;
-        g.meshVertices.EnsureCapacity(vertices);
-        g.meshIndices.EnsureCapacity(indices);
-    }
 
     private Graphic Target => target ?? throw new InvalidOperationException("the builder is only usable while a graphic builds its mesh");
 

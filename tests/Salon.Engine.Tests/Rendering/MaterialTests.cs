@@ -55,6 +55,38 @@ public class MaterialTests
     }
 
     [Fact]
+    public void The_draw_values_follow_every_change_and_a_fading_colour_moves_the_material_to_the_blended_queue()
+    {
+        var texture = new Texture2D(2, 2);
+        var m = new Material(Shader.Lit);
+        MaterialDrawValues first = m.drawValues;
+        Assert.Null(first.mainTexture);
+        Assert.False(first.drawnBlended);
+        Assert.Equal(Shader.DefaultRenderQueue(Shader.Lit), first.queue);
+
+        m.mainTexture = texture;
+        m.mainTextureOffset = new Vector2(0.5f, 0f);
+        m.SetFloat(Shader.Cutoff, 0.3f);
+        m.SetFloat(Shader.Cull, 0f);
+        Assert.Same(texture, m.drawValues.mainTexture);
+        Assert.Equal(new Vector4(1f, 1f, 0.5f, 0f), m.drawValues.mainTextureTiling);
+        Assert.Equal(0.3f, m.drawValues.cutoff);
+        Assert.Equal(0, m.drawValues.cull);
+
+        // Fading an opaque object out draws it blended, behind everything opaque.
+        m.color = new Color(1f, 1f, 1f, 0.5f);
+        Assert.True(m.drawValues.drawnBlended);
+        Assert.Equal(Shader.TransparentQueue, m.drawValues.queue);
+
+        // A shader swap alone is a change too.
+        uint before = m.version;
+        m.color = Color.white;
+        m.shader = Shader.Transparent;
+        Assert.NotEqual(before, m.version);
+        Assert.True(m.drawValues.drawnBlended);
+    }
+
+    [Fact]
     public void Texture_offset_and_scale_live_in_the_tiling_vector_and_start_at_identity()
     {
         var line = new Material(Shader.Particles);

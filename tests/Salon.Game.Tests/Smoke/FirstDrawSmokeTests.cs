@@ -13,7 +13,7 @@ namespace Salon.Game.Tests.Smoke;
 public class FirstDrawSmokeTests
 {
     [DisplayFact]
-    public void A_mesh_without_colours_uvs_or_normals_coming_into_view_draws_its_texture_and_allocates_nothing()
+    public void A_two_part_mesh_without_colours_uvs_or_normals_coming_into_view_draws_its_texture_and_allocates_nothing()
     {
         var engine = new EngineHost(new EngineHostOptions { seed = 1 });
         var camera = new GameObject("Camera").AddComponent<Camera>();
@@ -28,7 +28,7 @@ public class FirstDrawSmokeTests
             counter.transform.position = new Vector3(-0.3f + 0.6f * i, 0.3f, 3f);
             counter.transform.localScale = new Vector3(0.2f, 0.2f, 1f);
         }
-        GameObject shelf = Bare("Shelf", new Color32(0, 200, 0, 255));
+        GameObject shelf = Bare("Shelf", new Color32(0, 200, 0, 255), parts: 2);
         shelf.transform.position = new Vector3(100f, 0f, 2f);
 
         using var window = new DesktopHost(engine, new DesktopHostOptions { resizable = false });
@@ -44,25 +44,35 @@ public class FirstDrawSmokeTests
 
         window.frameDrawn += w => screen = w.renderDevice!.ReadScreen(screen);
         window.RunFrame();
-        // White vertex colour times the texel the missing texture coordinates point at (0, 0).
-        Color32 middle = screen!.GetPixel32(screen.width / 2, screen.height / 2);
-        Assert.Equal(new Color32(0, 200, 0, 255), middle);
+        // White vertex colour times the texel the missing texture coordinates point at (0, 0), in both parts.
+        var green = new Color32(0, 200, 0, 255);
+        Assert.Equal(green, screen!.GetPixel32(screen.width / 2 - 40, screen.height / 2 + 40));
+        Assert.Equal(green, screen.GetPixel32(screen.width / 2 + 40, screen.height / 2 - 40));
         window.RequestQuit();
         window.RunFrame();
     }
 
-    /// <summary>A unit square of positions and triangles only (no vertex colours, texture coordinates or normals) showing a one-colour texture.</summary>
-    private static GameObject Bare(string name, Color32 colour)
+    /// <summary>
+    /// A unit square of positions and triangles only (no vertex colours, texture coordinates or normals)
+    /// showing a one-colour texture; with two parts each triangle is a submesh of its own.
+    /// </summary>
+    private static GameObject Bare(string name, Color32 colour, int parts = 1)
     {
         var mesh = new Mesh(name) { vertices = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)] };
-        mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        if (parts == 1) mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        else
+        {
+            mesh.SetTriangles([0, 1, 2], 0);
+            mesh.SetTriangles([0, 2, 3], 1);
+        }
         var texture = new Texture2D(4, 4) { name = name };
         for (int y = 0; y < 4; y++)
             for (int x = 0; x < 4; x++) texture.SetPixel32(x, y, colour);
         texture.Apply();
         var go = new GameObject(name);
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Engine.Shader.Unlit) { mainTexture = texture };
+        var material = new Material(Engine.Shader.Unlit) { mainTexture = texture };
+        go.AddComponent<MeshRenderer>().sharedMaterials = Enumerable.Repeat<Material?>(material, parts).ToArray();
         return go;
     }
 }
