@@ -233,9 +233,6 @@ public sealed partial class Mesh
         indexVersion++;
         if (!topology && submeshTriangles.Count > 1) combinedIndices = null;
         Modified(topology, MeshStreams.None);
-        // A mesh of several parts gets its combined index buffer as it is built, not at its first draw
-        // (a frame in which it comes into view).
-        if (topology && submeshTriangles.Count > 1) CombinedIndices();
         if (calculateBounds) RecalculateBounds();
     }
 
@@ -367,6 +364,7 @@ public sealed partial class Mesh
             copy.submeshCounts.Add(submeshCounts[s]);
         }
         foreach (BlendShape shape in blendShapes) copy.blendShapes.Add(shape);
+        if (copy.submeshTriangles.Count > 1) copy.CombinedIndices();
         return copy;
     }
 
@@ -406,6 +404,9 @@ public sealed partial class Mesh
         {
             topologyVersion++;
             combinedIndices = null;
+            // A mesh of several parts gets its combined index buffer as it is built or reshaped, not in
+            // the frame it first comes into view.
+            if (submeshTriangles.Count > 1) CombinedIndices();
         }
     }
 }

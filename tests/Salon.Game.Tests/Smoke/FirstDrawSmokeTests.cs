@@ -54,16 +54,24 @@ public class FirstDrawSmokeTests
 
     /// <summary>
     /// A unit square of positions and triangles only (no vertex colours, texture coordinates or normals)
-    /// showing a one-colour texture; with two parts each triangle is a submesh of its own.
+    /// showing a one-colour texture; with two parts each triangle is a submesh of its own, and the
+    /// positions are given after the triangles (a reshape after the parts were set).
     /// </summary>
     private static GameObject Bare(string name, Color32 colour, int parts = 1)
     {
-        var mesh = new Mesh(name) { vertices = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)] };
-        if (parts == 1) mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        Vector3[] corners = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)];
+        var mesh = new Mesh(name);
+        if (parts == 1)
+        {
+            mesh.vertices = corners;
+            mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        }
         else
         {
             mesh.SetTriangles([0, 1, 2], 0);
             mesh.SetTriangles([0, 2, 3], 1);
+            mesh.vertices = corners;
+            mesh.RecalculateBounds();
         }
         var texture = new Texture2D(4, 4) { name = name };
         for (int y = 0; y < 4; y++)
