@@ -5,12 +5,17 @@ using Salon.Engine.Threading;
 namespace Salon.Game;
 
 /// <summary>
-/// Blurs a small RGBA texture in place with an approximate Gaussian: three box blurs in a row per
-/// channel, each a horizontal then a vertical sliding-window pass, with the edge texels repeated beyond
-/// the borders. The foot views soften the customer's snapshot behind them with it (160 × 160, radius 2).
-/// <para>The four channels run as four concurrent tasks, and every pass is a parallel loop (rows, then
-/// columns) on at most <see cref="MaxWorkers"/> threads. Each element is written by exactly one worker
-/// with the same arithmetic whatever the split, so the bytes do not depend on the number of workers.</para>
+/// Blurs a small RGBA texture in place with an approximate Gaussian: three box blurs in a row, each a
+/// horizontal then a vertical sliding-window pass, with the edge texels repeated beyond the borders,
+/// every window average rounded to the nearest integer (halves to even) and the result clamped to a
+/// byte. The foot views soften the customer's snapshot behind them with it (160 × 160, radius 2).
+/// <para>The four channels stay side by side (red, green, blue, alpha of a texel as four neighbouring
+/// ints), so one vector step blurs all four at once. The work is four parallel loops over bands of
+/// rows on at most <see cref="MaxWorkers"/> threads: a pass along the rows only reads its own row, and
+/// a pass down the columns reads the rows around it, so each loop ends a column pass and begins the
+/// next row pass, and the loops only have to wait for each other where a column pass needs the rows of
+/// the neighbouring bands. Each value is the same exact integer window sum, rounded the same way,
+/// whichever band it falls in, so the bytes do not depend on the number of workers.</para>
 /// <para>One blur object runs one blur at a time and keeps its buffers from call to call, so blurring
 /// textures of one size again allocates nothing. The host shares one through <see cref="instance"/>.</para>
 /// </summary>
@@ -22,14 +27,12 @@ public sealed partial class ParallelGaussianBlur : IDisposable
     private static readonly HostLocal<ParallelGaussianBlur> shared = new(() => new ParallelGaussianBlur());
 
     private readonly WorkerPool _pOptions;
-    private readonly Channel[] channels;
-    private readonly IParallelTask[] channelTasks;
-    private readonly SplitTexels split;
-    private readonly JoinTexels join;
+    private readonly RowBands bands;
 
     private int _Width, _Height, _PixelCount;
-    private int[] m_red = [], m_green = [], m_blue = [], m_alpha = [];
-    private int[] newRed = [], newGreen = [], newBlue = [], newAlpha = [];
+    // The texels between the passes, four ints per texel in the texture's order (red, green, blue,
+    // alpha); the two take turns as source and destination.
+    private int[] m_rgba = [], newRgba = [];
     private Color32[] _RawTextureData = [];
 
     /// <param name="workers">Threads per loop, 1 to <see cref="MaxWorkers"/>; by default as many as the machine has, up to the limit.</param>
@@ -39,11 +42,7 @@ public sealed partial class ParallelGaussianBlur : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(workers, MaxWorkers);
         _pOptions = new WorkerPool(workers);
-        // Alpha first, then red, green and blue: the order the channels are started in.
-        channels = [new Channel(this), new Channel(this), new Channel(this), new Channel(this)];
-        channelTasks = [.. channels];
-        split = new SplitTexels(this);
-        join = new JoinTexels(this);
+        bands = new RowBands(this);
     }
 
     /// <summary>The blur shared by the running game.</summary>
@@ -68,7 +67,10 @@ public sealed partial class ParallelGaussianBlur : IDisposable
     {
         ArgumentNullException.ThrowIfNull(tex2D);
         long started = Stopwatch.GetTimestamp();
-        int largestRadius = LargestBoxRadius(Radial);
+        Span<int> bxs = stackalloc int[BoxCount];
+        boxesForGauss(Radial, BoxCount, bxs);
+        int largestRadius = 0;
+        foreach (int size in bxs) largestRadius = Math.Max(largestRadius, (size - 1) / 2);
         if (tex2D.width <= 2 * largestRadius || tex2D.height <= 2 * largestRadius)
         {
             throw new ArgumentException(
@@ -80,23 +82,9 @@ public sealed partial class ParallelGaussianBlur : IDisposable
         _Width = tex2D.width;
         _Height = tex2D.height;
         _PixelCount = _Width * _Height;
-        Fit(ref m_red);
-        Fit(ref m_green);
-        Fit(ref m_blue);
-        Fit(ref m_alpha);
-        _pOptions.For(0, _PixelCount, split);
-
-        Fit(ref newRed);
-        Fit(ref newGreen);
-        Fit(ref newBlue);
-        Fit(ref newAlpha);
-        channels[0].Prepare(m_alpha, newAlpha, Radial);
-        channels[1].Prepare(m_red, newRed, Radial);
-        channels[2].Prepare(m_green, newGreen, Radial);
-        channels[3].Prepare(m_blue, newBlue, Radial);
-        _pOptions.Invoke(channelTasks);
-
-        _pOptions.For(0, _PixelCount, join);
+        Fit(ref m_rgba);
+        Fit(ref newRgba);
+        gaussBlur_4((bxs[0] - 1) / 2, (bxs[1] - 1) / 2, (bxs[2] - 1) / 2);
         _RawTextureData = [];
         tex2D.Apply();
         TimeUsedMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -105,43 +93,33 @@ public sealed partial class ParallelGaussianBlur : IDisposable
     /// <summary>Lets the worker threads end now rather than after their idle time; blurring afterwards throws.</summary>
     public void Dispose() => _pOptions.Dispose();
 
-    /// <summary>Keeps a buffer when it already has the texture's size, else makes one that has.</summary>
+    /// <summary>
+    /// The three box blurs of radii <paramref name="r0"/>, <paramref name="r1"/> and <paramref name="r2"/>
+    /// from the raw texels back into them, as four loops over the rows: rows of box 0; columns of box 0
+    /// and rows of box 1; columns of box 1 and rows of box 2; columns of box 2 clamped into the texels.
+    /// </summary>
+    private void gaussBlur_4(int r0, int r1, int r2)
+    {
+        RunBands(null, 0, r0, m_rgba);
+        RunBands(m_rgba, r0, r1, newRgba);
+        RunBands(newRgba, r1, r2, m_rgba);
+        RunBands(m_rgba, r2, -1, null);
+    }
+
+    private void RunBands(int[]? columnsFrom, int columnRadius, int rowRadius, int[]? rowsInto)
+    {
+        bands.Prepare(columnsFrom, columnRadius, rowRadius, rowsInto);
+        _pOptions.For(0, Math.Min(_Height, workers * BandsPerWorker), bands);
+    }
+
+    /// <summary>Keeps a buffer when it already fits the texture's texels, else makes one that does.</summary>
     private void Fit(ref int[] buffer)
     {
-        if (buffer.Length != _PixelCount) buffer = new int[_PixelCount];
+        if (buffer.Length != Channels * _PixelCount) buffer = new int[Channels * _PixelCount];
     }
+
+    // One band of rows per worker: a band starts its column windows afresh, so fewer, larger bands waste less.
+    private const int BandsPerWorker = 1;
 
     private static int Clamp255(int value) => value > 255 ? 255 : value < 0 ? 0 : value;
-
-    /// <summary>Texels into the four source channels.</summary>
-    private sealed class SplitTexels(ParallelGaussianBlur blur) : IParallelRange
-    {
-        public void Run(int fromInclusive, int toExclusive)
-        {
-            Color32[] raw = blur._RawTextureData;
-            int[] red = blur.m_red, green = blur.m_green, blue = blur.m_blue, alpha = blur.m_alpha;
-            for (int i = fromInclusive; i < toExclusive; i++)
-            {
-                Color32 c = raw[i];
-                red[i] = c.r;
-                green[i] = c.g;
-                blue[i] = c.b;
-                alpha[i] = c.a;
-            }
-        }
-    }
-
-    /// <summary>The blurred channels, clamped to bytes, back into the texels.</summary>
-    private sealed class JoinTexels(ParallelGaussianBlur blur) : IParallelRange
-    {
-        public void Run(int fromInclusive, int toExclusive)
-        {
-            Color32[] raw = blur._RawTextureData;
-            int[] red = blur.newRed, green = blur.newGreen, blue = blur.newBlue, alpha = blur.newAlpha;
-            for (int i = fromInclusive; i < toExclusive; i++)
-            {
-                raw[i] = new Color32((byte)Clamp255(red[i]), (byte)Clamp255(green[i]), (byte)Clamp255(blue[i]), (byte)Clamp255(alpha[i]));
-            }
-        }
-    }
 }
