@@ -1,7 +1,5 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Salon.Engine.Threading;
 
 namespace Salon.Game;
 
@@ -37,84 +35,6 @@ public sealed partial class ParallelGaussianBlur
 
     /// <summary>Whether whole vectors of window sums may be averaged by <see cref="VectorRounding"/> for radius <paramref name="r"/>.</summary>
     private static bool Vectorised(int r) => VectorRounding.UsableFor(r) && Vector<int>.Count % Channels == 0;
-
-    /// <summary>
-    /// The body of one loop of the blur over bands of rows. Each row of the band is first produced,
-    /// either read from the raw texels or as the column pass's window averages around it, then either
-    /// blurred along the row into the destination buffer or clamped into the raw texels. A band keeps
-    /// the column windows' running sums for its own rows, so no two bands share anything they write.
-    /// </summary>
-    private sealed class RowBands(ParallelGaussianBlur blur) : IParallelRange
-    {
-        // Scratch up to this many ints lives on the stack; a wider texture borrows a pooled array.
-        private const int StackInts = 4096;
-
-        private int[]? columnsFrom, rowsInto;
-        private int columnRadius, rowRadius;
-
-        /// <param name="columnsFrom">The rows the column pass reads; null to start from the raw texels.</param>
-        /// <param name="columnRadius">The column pass's radius.</param>
-        /// <param name="rowRadius">The row pass's radius; unused when <paramref name="rowsInto"/> is null.</param>
-        /// <param name="rowsInto">Receives the row pass; null to clamp the rows into the raw texels instead.</param>
-        public void Prepare(int[]? columnsFrom, int columnRadius, int rowRadius, int[]? rowsInto)
-        {
-            this.columnsFrom = columnsFrom;
-            this.columnRadius = columnRadius;
-            this.rowRadius = rowsInto is null ? 0 : rowRadius;
-            this.rowsInto = rowsInto;
-        }
-
-        public void Run(int fromBand, int toBand)
-        {
-            int w = blur._Width, h = blur._Height;
-            int bandCount = Math.Min(h, blur.workers * BandsPerWorker);
-            int fromInclusive = (int)((long)fromBand * h / bandCount), toExclusive = (int)((long)toBand * h / bandCount);
-            int n = Channels * w;
-            int pad = Channels * rowRadius;
-            int lineLength = n + 2 * pad;
-            int sumsLength = columnsFrom is null ? 0 : n;
-            int need = lineLength + sumsLength + Channels;
-            int[]? pooled = need > StackInts ? ArrayPool<int>.Shared.Rent(need) : null;
-            Span<int> scratch = pooled is null ? stackalloc int[need] : pooled.AsSpan(0, need);
-            // The row with the edge texels repeated rowRadius times past both ends, the column sums, and
-            // the row's last few sums when they slide one value at a time.
-            Span<int> line = scratch[..lineLength];
-            Span<int> texels = line.Slice(pad, n);
-            Span<int> sums = scratch.Slice(lineLength, sumsLength);
-            Span<int> running = scratch[^Channels..];
-            Span<byte> raw = MemoryMarshal.AsBytes(blur._RawTextureData.AsSpan());
-            int r = columnRadius;
-
-            // The window around the row before the band, so that every row of the band is one slide on.
-            if (columnsFrom is not null)
-            {
-                sums.Clear();
-                for (int k = -r; k <= r; k++) Add(sums, Row(columnsFrom, Math.Clamp(fromInclusive - 1 + k, 0, h - 1), n));
-            }
-
-            for (int j = fromInclusive; j < toExclusive; j++)
-            {
-                if (columnsFrom is null) Widen(raw.Slice(j * n, n), texels);
-                else boxBlurT_4(sums, Row(columnsFrom, Math.Min(j + r, h - 1), n), Row(columnsFrom, Math.Max(j - r - 1, 0), n), texels, r);
-
-                if (rowsInto is null)
-                {
-                    Narrow(texels, raw.Slice(j * n, n));
-                    continue;
-                }
-                for (int k = 0; k < pad; k += Channels)
-                {
-                    texels[..Channels].CopyTo(line[k..]);
-                    texels[(n - Channels)..].CopyTo(line[(pad + n + k)..]);
-                }
-                boxBlurH_4(line, rowsInto.AsSpan(j * n, n), rowRadius, running);
-            }
-
-            if (pooled is not null) ArrayPool<int>.Shared.Return(pooled);
-        }
-
-        private static ReadOnlySpan<int> Row(int[] rows, int y, int n) => rows.AsSpan(y * n, n);
-    }
 
     /// <summary>
     /// The column pass for one row: the window of 2r + 1 rows slides down by one, taking in
@@ -174,8 +94,17 @@ public sealed partial class ParallelGaussianBlur
                 VectorRounding.Average(sum, factor).StoreUnsafe(ref d, (nuint)e);
                 // The next vector's windows reach 2 × lanes + span − Channels − 1 values past e: still in the line.
                 if (e + 2 * lanes > n) break;
-                for (int m = e; m < e + lanes; m += Channels)
-                    sum += Vector.LoadUnsafe(ref l, (nuint)(m + span)) - Vector.LoadUnsafe(ref l, (nuint)m);
+                if (lanes == 2 * Channels)
+                {
+                    // The usual vector of two texels, written out (the count is a constant to the compiler).
+                    sum += Vector.LoadUnsafe(ref l, (nuint)(e + span)) - Vector.LoadUnsafe(ref l, (nuint)e)
+                        + (Vector.LoadUnsafe(ref l, (nuint)(e + Channels + span)) - Vector.LoadUnsafe(ref l, (nuint)(e + Channels)));
+                }
+                else
+                {
+                    for (int m = e; m < e + lanes; m += Channels)
+                        sum += Vector.LoadUnsafe(ref l, (nuint)(m + span)) - Vector.LoadUnsafe(ref l, (nuint)m);
+                }
                 e += lanes;
             }
             e += lanes;

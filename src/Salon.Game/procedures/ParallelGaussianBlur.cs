@@ -10,12 +10,11 @@ namespace Salon.Game;
 /// every window average rounded to the nearest integer (halves to even) and the result clamped to a
 /// byte. The foot views soften the customer's snapshot behind them with it (160 × 160, radius 2).
 /// <para>The four channels stay side by side (red, green, blue, alpha of a texel as four neighbouring
-/// ints), so one vector step blurs all four at once. The work is four parallel loops over bands of
-/// rows on at most <see cref="MaxWorkers"/> threads: a pass along the rows only reads its own row, and
-/// a pass down the columns reads the rows around it, so each loop ends a column pass and begins the
-/// next row pass, and the loops only have to wait for each other where a column pass needs the rows of
-/// the neighbouring bands. Each value is the same exact integer window sum, rounded the same way,
-/// whichever band it falls in, so the bytes do not depend on the number of workers.</para>
+/// ints), so one vector step blurs all four at once. The texture is cut into bands of rows, one per
+/// worker, on at most <see cref="MaxWorkers"/> threads in a single parallel loop; each band runs all
+/// six passes on its own, computing the few rows beyond its edges that its column windows reach
+/// rather than waiting for its neighbours. Each value is the same exact integer window sum, rounded
+/// the same way, whichever band computes it, so the bytes do not depend on the number of workers.</para>
 /// <para>One blur object runs one blur at a time and keeps its buffers from call to call, so blurring
 /// textures of one size again allocates nothing. The host shares one through <see cref="instance"/>.</para>
 /// </summary>
@@ -27,12 +26,17 @@ public sealed partial class ParallelGaussianBlur : IDisposable
     private static readonly HostLocal<ParallelGaussianBlur> shared = new(() => new ParallelGaussianBlur());
 
     private readonly WorkerPool _pOptions;
-    private readonly RowBands bands;
+    private readonly Bands bands;
 
     private int _Width, _Height, _PixelCount;
-    // The texels between the passes, four ints per texel in the texture's order (red, green, blue,
-    // alpha); the two take turns as source and destination.
-    private int[] m_rgba = [], newRgba = [];
+    private (int r0, int r1, int r2) _Radii;
+    private int _BandCount, _RingRows, _ScratchLength;
+    // The bands' latest rows between the passes, four ints per texel in the texture's order (red,
+    // green, blue, alpha), each band in its own stretch of _RingRows rows.
+    private int[] m_rgba = [];
+    private int[] _Scratch = [];
+    // What the texture held before the blur, when several bands read it.
+    private Color32[] m_source = [];
     private Color32[] _RawTextureData = [];
 
     /// <param name="workers">Threads per loop, 1 to <see cref="MaxWorkers"/>; by default as many as the machine has, up to the limit.</param>
@@ -42,7 +46,7 @@ public sealed partial class ParallelGaussianBlur : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(workers, MaxWorkers);
         _pOptions = new WorkerPool(workers);
-        bands = new RowBands(this);
+        bands = new Bands(this);
     }
 
     /// <summary>The blur shared by the running game.</summary>
@@ -82,8 +86,6 @@ public sealed partial class ParallelGaussianBlur : IDisposable
         _Width = tex2D.width;
         _Height = tex2D.height;
         _PixelCount = _Width * _Height;
-        Fit(ref m_rgba);
-        Fit(ref newRgba);
         gaussBlur_4((bxs[0] - 1) / 2, (bxs[1] - 1) / 2, (bxs[2] - 1) / 2);
         _RawTextureData = [];
         tex2D.Apply();
@@ -92,34 +94,6 @@ public sealed partial class ParallelGaussianBlur : IDisposable
 
     /// <summary>Lets the worker threads end now rather than after their idle time; blurring afterwards throws.</summary>
     public void Dispose() => _pOptions.Dispose();
-
-    /// <summary>
-    /// The three box blurs of radii <paramref name="r0"/>, <paramref name="r1"/> and <paramref name="r2"/>
-    /// from the raw texels back into them, as four loops over the rows: rows of box 0; columns of box 0
-    /// and rows of box 1; columns of box 1 and rows of box 2; columns of box 2 clamped into the texels.
-    /// </summary>
-    private void gaussBlur_4(int r0, int r1, int r2)
-    {
-        RunBands(null, 0, r0, m_rgba);
-        RunBands(m_rgba, r0, r1, newRgba);
-        RunBands(newRgba, r1, r2, m_rgba);
-        RunBands(m_rgba, r2, -1, null);
-    }
-
-    private void RunBands(int[]? columnsFrom, int columnRadius, int rowRadius, int[]? rowsInto)
-    {
-        bands.Prepare(columnsFrom, columnRadius, rowRadius, rowsInto);
-        _pOptions.For(0, Math.Min(_Height, workers * BandsPerWorker), bands);
-    }
-
-    /// <summary>Keeps a buffer when it already fits the texture's texels, else makes one that does.</summary>
-    private void Fit(ref int[] buffer)
-    {
-        if (buffer.Length != Channels * _PixelCount) buffer = new int[Channels * _PixelCount];
-    }
-
-    // One band of rows per worker: a band starts its column windows afresh, so fewer, larger bands waste less.
-    private const int BandsPerWorker = 1;
 
     private static int Clamp255(int value) => value > 255 ? 255 : value < 0 ? 0 : value;
 }
