@@ -32,31 +32,13 @@ public sealed partial class ArtLibrary
 
     /// <summary>
     /// The procedure kit (see docs/art.md): the foot and its overlays, the pimples, the masks, the fungus,
-    /// the wax strip and every tool skin, with their textures. Built on first use; later calls do nothing.
+    /// the wax strip and every tool skin (their own textures are painted when the library is made).
+    /// Built on first use; later calls do nothing.
     /// </summary>
     public void BuildProcedureKit()
     {
         if (procedureKitBuilt) return;
         procedureKitBuilt = true;
-        Add(ProceduralTextures.Sole(ArtNames.SoleLightTexture, Palette.skinLight, Palette.Hex(0xF9D0BC), Palette.Hex(0xF29C94), 31));
-        Add(ProceduralTextures.Sole(ArtNames.SoleDarkTexture, Palette.skinDark, Palette.Hex(0xD6A084), Palette.Hex(0xC47A66), 32));
-        Add(ProceduralTextures.FootDirt(ArtNames.FootDirtTexture, 33));
-        Add(ProceduralTextures.Callus(ArtNames.CallusLayer1Texture, first: true, 34));
-        Add(ProceduralTextures.Callus(ArtNames.CallusLayer2Texture, first: false, 35));
-        Add(ProceduralTextures.FootMaskTemplate(ArtNames.FootMaskTemplateTexture));
-        Add(ProceduralTextures.Clay(ArtNames.FootMaskTexture, Palette.white, 36));
-        Add(ProceduralTextures.Clay(ArtNames.FaceMaskTexture, Palette.white, 37));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFaceLight, Palette.skinLight, dark: false, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFaceDark, Palette.skinDark, dark: true, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootLight, Palette.Hex(0xF9D0BC), dark: false, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenLight, Palette.Hex(0xF9D0BC), dark: false, swollen: true));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootDark, Palette.Hex(0xD6A084), dark: true, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenDark, Palette.Hex(0xD6A084), dark: true, swollen: true));
-        Add(ProceduralTextures.PimpleMark(ArtNames.PimpleMarkLight, dark: false));
-        Add(ProceduralTextures.PimpleMark(ArtNames.PimpleMarkDark, dark: true));
-        Add(ProceduralTextures.FungusSpot(ArtNames.FungusSpotTexture, 38));
-        Add(ProceduralTextures.WaxStrip(ArtNames.WaxStripTexture));
-
         GameObject foot = FootBuilder.Build(this);
         AddModel(foot);
         Mesh sole = foot.transform.Find(ArtNames.Sole)!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!;

@@ -1,7 +1,9 @@
 using Salon.Engine;
 using Salon.Engine.Audio;
 using Salon.Game.Content;
+using Salon.Game.Content.Art;
 using Salon.Game.Content.Audio;
+using Salon.Game.Content.UI;
 
 namespace Salon.Game;
 
@@ -11,6 +13,11 @@ public static partial class SalonScenes
     public static void Register(EngineHost host, GameContent content, GameConfig config, IReadOnlyDictionary<string, AudioClip>? clips = null)
     {
         clips ??= SoundBank.Build();
+        // The art kit, the interface's pictures and the ad screen's start painting on worker threads now,
+        // so that the loading screen and the salon find them ready instead of painting them in their build.
+        _ = ArtLibrary.Of(host);
+        _ = Icons.Of(host);
+        AdOverlayUiBuilder.PaintAhead(host);
         host.scenes.Register(Loading, scene => LoadingScene.Build(scene, config, clips));
         host.scenes.Register(Game, scene => SalonScene.Build(scene, content, config, clips));
     }
