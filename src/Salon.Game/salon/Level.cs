@@ -59,6 +59,9 @@ public sealed partial class Level : Component
     public ShaveBrows? shaveBrowsGirl;
     public ShaveBrows? shaveBrowsBoy;
 
+    /// <summary>Builds the views a customer needs before she comes in; null when the salon was built with all of them.</summary>
+    public IProcedureViews? views;
+
     public int currentProcedure;
     public int proceduresCount;
     private bool footProcedure;
@@ -106,6 +109,7 @@ public sealed partial class Level : Component
     {
         Settings.DifficultySettings.CharacterDifficult entry = CurrentEntry();
         character.procedures = entry.procedures;
+        views?.Prepare(entry.procedures);
         proceduresCount = entry.procedures.Count;
         character.black = entry.black;
         UIManager.instance.gameModule.InitializeProcedures(entry.procedures);

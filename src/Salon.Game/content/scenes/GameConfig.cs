@@ -15,6 +15,13 @@ public sealed record GameConfig
     public string bannerAdUnitId { get; init; } = "salon-banner";
     public bool enableAds { get; init; } = true;
 
+    /// <summary>
+    /// Build each procedure view when a customer first needs it rather than all with the salon. A
+    /// headless run does, where building views the day never shows is most of a short run's time; the
+    /// window builds them all behind the loading screen, so that no view is built while a player watches.
+    /// </summary>
+    public bool viewsOnDemand { get; init; }
+
     /// <summary>The defaults with the key (and optional overrides) from the environment.</summary>
     public static GameConfig FromEnvironment()
     {

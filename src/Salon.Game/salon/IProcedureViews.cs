@@ -1,0 +1,14 @@
+namespace Salon.Game;
+
+/// <summary>
+/// Builds the salon's procedure views when a customer first needs them, instead of all of them with
+/// the salon: the salon asks before each customer for the views her procedures use.
+/// </summary>
+public interface IProcedureViews
+{
+    /// <summary>Grows each time views are built, so whoever keeps a list of the managers knows to look again.</summary>
+    int version { get; }
+
+    /// <summary>Builds, if not built yet, the views (and hands their managers to the level) that <paramref name="procedures"/> use.</summary>
+    void Prepare(IReadOnlyList<Level.ProcedureType> procedures);
+}
