@@ -46,4 +46,28 @@ public sealed class ProcedureViewsOnDemandTests
         Assert.NotNull(next.makeupManager);
         Assert.Null(next.waxManager);
     }
+
+    [Fact]
+    public void Views_built_one_customer_after_another_share_what_the_salon_built_with_all_of_them_shares()
+    {
+        // The first customer's fungus view is all the salon has at the start.
+        var session = new SessionFixture(seed: 3, content: DayFixture.Content(DayFixture.Girl(Level.ProcedureType.FootFungus)),
+            config: new GameConfig { viewsOnDemand = true }).Start();
+        Level level = Level.instance;
+        Assert.Null(level.makeupManager);
+        Assert.Null(level.faceBlobsManager);
+
+        // A boy's pimples first, his face mask with a later customer: one close-up head, which the mask's
+        // dirt shows on during the pimples.
+        level.views!.Prepare([Level.ProcedureType.FaceBlobs]);
+        level.views.Prepare([Level.ProcedureType.FaceMask]);
+        Assert.Same(level.makeupBoyManager!.paints[0].head, level.faceBlobsBoyManager!.canvas.head);
+
+        // Filing first, the foot pimples later: the pimples still to come are laid out on the filed foot.
+        level.views.Prepare([Level.ProcedureType.FootCallus]);
+        level.views.Prepare([Level.ProcedureType.FootBlobs]);
+        Assert.NotEmpty(level.footBlobsManager!.specialSpawns);
+        Assert.NotNull(level.fungusManager);
+        Assert.NotNull(session.user);
+    }
 }

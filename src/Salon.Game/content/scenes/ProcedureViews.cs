@@ -6,7 +6,8 @@ namespace Salon.Game;
 
 /// <summary>
 /// The salon's procedure views in the groups their builders make: shaving (with the close-up heads the
-/// makeup and waxing views share), makeup (with the foot mask), pimples, waxing, fungus and callus.
+/// makeup, pimple and waxing views share), makeup (with the foot mask), pimples, waxing, fungus and
+/// callus (which hands the pimple view the foot it files).
 /// Either every group is built with the salon (<see cref="BuildAll"/>), or each is built the first
 /// time a customer's procedures need it (<see cref="Prepare"/>), which spares a day the views it never
 /// shows: the headless run, where the build is most of the time a short day takes.
@@ -72,7 +73,12 @@ public sealed class ProcedureViews : IProcedureViews
 
     private void Makeup() => Once(ref makeup, () => ProcedureScenes.BuildMakeup(level, art, Faces()));
 
-    private void Blobs() => Once(ref blobs, () => ProcedureScenes.BuildBlobs(level, art));
+    // The face pimples use the shared heads (a mask still to come shows its dirt on them).
+    private void Blobs() => Once(ref blobs, () =>
+    {
+        Faces();
+        ProcedureScenes.BuildBlobs(level, art);
+    });
 
     // Waxing borrows the shaving view's skull and heads.
     private void Wax() => Once(ref wax, () =>
@@ -83,7 +89,12 @@ public sealed class ProcedureViews : IProcedureViews
 
     private void Fungus() => Once(ref fungus, () => ProcedureScenes.BuildFungus(level, art));
 
-    private void Callus() => Once(ref callus, () => ProcedureScenes.BuildCallus(level, art));
+    // Foot pimples still to come are laid out on the filed foot, which the callus view hands to the pimple view.
+    private void Callus() => Once(ref callus, () =>
+    {
+        Blobs();
+        ProcedureScenes.BuildCallus(level, art);
+    });
 
     private void Once(ref bool built, Action build)
     {
