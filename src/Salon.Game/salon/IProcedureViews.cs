@@ -9,6 +9,6 @@ public interface IProcedureViews
     /// <summary>Grows each time views are built, so whoever keeps a list of the managers knows to look again.</summary>
     int version { get; }
 
-    /// <summary>Builds, if not built yet, the views (and hands their managers to the level) that <paramref name="procedures"/> use.</summary>
-    void Prepare(IReadOnlyList<Level.ProcedureType> procedures);
+    /// <summary>Builds, if not built yet, the views (and hands their managers to the level) that <paramref name="procedures"/> use on a girl or a boy.</summary>
+    void Prepare(IReadOnlyList<Level.ProcedureType> procedures, bool boy);
 }

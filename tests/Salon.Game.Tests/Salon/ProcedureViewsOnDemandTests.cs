@@ -59,13 +59,13 @@ public sealed class ProcedureViewsOnDemandTests
 
         // A boy's pimples first, his face mask with a later customer: one close-up head, which the mask's
         // dirt shows on during the pimples.
-        level.views!.Prepare([Level.ProcedureType.FaceBlobs]);
-        level.views.Prepare([Level.ProcedureType.FaceMask]);
+        level.views!.Prepare([Level.ProcedureType.FaceBlobs], boy: true);
+        level.views.Prepare([Level.ProcedureType.FaceMask], boy: true);
         Assert.Same(level.makeupBoyManager!.paints[0].head, level.faceBlobsBoyManager!.canvas.head);
 
         // Filing first, the foot pimples later: the pimples still to come are laid out on the filed foot.
-        level.views.Prepare([Level.ProcedureType.FootCallus]);
-        level.views.Prepare([Level.ProcedureType.FootBlobs]);
+        level.views.Prepare([Level.ProcedureType.FootCallus], boy: false);
+        level.views.Prepare([Level.ProcedureType.FootBlobs], boy: false);
         Assert.NotEmpty(level.footBlobsManager!.specialSpawns);
         Assert.NotNull(level.fungusManager);
         Assert.NotNull(session.user);

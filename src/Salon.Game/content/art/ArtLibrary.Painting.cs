@@ -26,6 +26,36 @@ public sealed partial class ArtLibrary
         return texture;
     }
 
+    // Models (and the textures they bring) made only when first asked for, by name, in the order
+    // they were promised: the customers' wardrobe, of which a day dresses only a handful.
+    private readonly Dictionary<string, Action> recipes = new(StringComparer.Ordinal);
+    private readonly List<string> recipeOrder = new();
+
+    /// <summary>
+    /// Promises the model or texture <paramref name="name"/>: <paramref name="make"/> runs the first time
+    /// it is asked for. One recipe may serve several names (a garment and its mask); it runs once.
+    /// </summary>
+    internal void Promise(string name, Action make)
+    {
+        recipes[name] = make;
+        recipeOrder.Add(name);
+    }
+
+    /// <summary>Runs the recipe promised for <paramref name="name"/>, if any is still waiting; true when one ran.</summary>
+    private bool Made(string name)
+    {
+        if (!recipes.Remove(name, out Action? make)) return false;
+        make();
+        return true;
+    }
+
+    /// <summary>Runs every recipe still waiting, in the order they were promised.</summary>
+    private void MakeAll()
+    {
+        foreach (string name in recipeOrder) Made(name);
+        recipeOrder.Clear();
+    }
+
     /// <summary>Waits for every texture still being painted.</summary>
     private void FinishPainting()
     {

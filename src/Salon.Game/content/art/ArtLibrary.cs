@@ -101,10 +101,12 @@ public sealed partial class ArtLibrary : ICharacterArt
         if (string.IsNullOrEmpty(name)) return null;
         if (textures.TryGetValue(name, out Texture2D? t)) return t;
         if (Painted(name) is { } painted) return painted;
+        if (Made(name)) return textures.GetValueOrDefault(name);
         if (BuildProcedureKitFor(name)) return textures.GetValueOrDefault(name);
         if (customerKit is null && (name.EndsWith("_Mask", StringComparison.Ordinal) || name.StartsWith("dirt_", StringComparison.Ordinal)))
         {
             _ = customers;
+            Made(name);
             return textures.GetValueOrDefault(name);
         }
         return null;
@@ -119,6 +121,7 @@ public sealed partial class ArtLibrary : ICharacterArt
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (models.TryGetValue(name, out GameObject? m)) return m;
+        if (Made(name)) return models.GetValueOrDefault(name);
         if (BuildProcedureKitFor(name)) return models.GetValueOrDefault(name);
         if (girlHead is null && name.StartsWith("hat_", StringComparison.Ordinal))
         {
@@ -128,6 +131,7 @@ public sealed partial class ArtLibrary : ICharacterArt
         if (customerKit is null)
         {
             _ = customers;
+            Made(name);
             return models.GetValueOrDefault(name);
         }
         return null;
@@ -138,6 +142,7 @@ public sealed partial class ArtLibrary : ICharacterArt
         get
         {
             FinishPainting();
+            MakeAll();
             return textures.Keys;
         }
     }
@@ -147,6 +152,7 @@ public sealed partial class ArtLibrary : ICharacterArt
         get
         {
             _ = customers;
+            MakeAll();
             _ = Head(false);
             BuildProcedureKit();
             return models.Keys;

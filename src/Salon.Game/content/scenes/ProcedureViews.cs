@@ -5,9 +5,9 @@ using P = Salon.Game.Level.ProcedureType;
 namespace Salon.Game;
 
 /// <summary>
-/// The salon's procedure views in the groups their builders make: shaving (with the close-up heads the
-/// makeup, pimple and waxing views share), makeup (with the foot mask), pimples, waxing, fungus and
-/// callus (which hands the pimple view the foot it files).
+/// The salon's procedure views: shaving (all five, with the close-up heads the makeup, pimple and
+/// waxing views share), each face's makeup and pimples, the foot mask, the sole's pimples, waxing,
+/// fungus and callus (which hands the sole's pimple view the foot it files).
 /// Either every group is built with the salon (<see cref="BuildAll"/>), or each is built the first
 /// time a customer's procedures need it (<see cref="Prepare"/>), which spares a day the views it never
 /// shows: the headless run, where the build is most of the time a short day takes.
@@ -16,10 +16,26 @@ namespace Salon.Game;
 /// </summary>
 public sealed class ProcedureViews : IProcedureViews
 {
+    /// <summary>The views, each built once; the order of the enum is the order a full salon builds them in.</summary>
+    private enum View
+    {
+        MakeupGirl,
+        MakeupBoy,
+        FootMask,
+        PimplesGirl,
+        PimplesBoy,
+        PimplesFoot,
+        Wax,
+        Fungus,
+        Callus,
+    }
+
     private readonly Level level;
     private readonly ArtLibrary art;
+    private readonly HashSet<View> built = new();
     private ProcedureScenes.FaceHeads? faces;
-    private bool makeup, blobs, wax, fungus, callus;
+    private Transform? makeupRoot;
+    private ProcedureScenes.BlobsRig? blobsRig;
 
     public ProcedureViews(Level level, ArtLibrary art)
     {
@@ -33,30 +49,28 @@ public sealed class ProcedureViews : IProcedureViews
     public void BuildAll()
     {
         using IDisposable batch = art.host.BeginBatch();
-        Makeup();
-        Blobs();
-        Wax();
-        Fungus();
-        Callus();
+        foreach (View view in Enum.GetValues<View>()) Build(view);
     }
 
-    public void Prepare(IReadOnlyList<P> procedures)
+    public void Prepare(IReadOnlyList<P> procedures, bool boy)
     {
         ArgumentNullException.ThrowIfNull(procedures);
         using IDisposable batch = art.host.BeginBatch();
-        foreach (P procedure in procedures) Prepare(procedure);
-    }
-
-    private void Prepare(P procedure)
-    {
-        switch (procedure)
+        foreach (P procedure in procedures)
         {
-            case P.Shave or P.ShaveBrows or P.ShaveBeard: Faces(); break;
-            case P.Brows or P.FaceMask or P.Lips or P.FootMask: Makeup(); break;
-            case P.FaceBlobs or P.FootBlobs: Blobs(); break;
-            case P.Wax: Wax(); break;
-            case P.FootFungus: Fungus(); break;
-            case P.FootCallus or P.FootCallusSecondLayer: Callus(); break;
+            switch (procedure)
+            {
+                case P.Shave or P.ShaveBrows or P.ShaveBeard: Faces(); break;
+                // Lips and brows are the girls' makeup, whoever books them.
+                case P.Brows or P.Lips: Build(View.MakeupGirl); break;
+                case P.FaceMask: Build(boy ? View.MakeupBoy : View.MakeupGirl); break;
+                case P.FootMask: Build(View.FootMask); break;
+                case P.FaceBlobs: Build(boy ? View.PimplesBoy : View.PimplesGirl); break;
+                case P.FootBlobs: Build(View.PimplesFoot); break;
+                case P.Wax: Build(View.Wax); break;
+                case P.FootFungus: Build(View.Fungus); break;
+                case P.FootCallus or P.FootCallusSecondLayer: Build(View.Callus); break;
+            }
         }
     }
 
@@ -71,36 +85,33 @@ public sealed class ProcedureViews : IProcedureViews
         return faces;
     }
 
-    private void Makeup() => Once(ref makeup, () => ProcedureScenes.BuildMakeup(level, art, Faces()));
-
-    // The face pimples use the shared heads (a mask still to come shows its dirt on them).
-    private void Blobs() => Once(ref blobs, () =>
+    private void Build(View view)
     {
-        Faces();
-        ProcedureScenes.BuildBlobs(level, art);
-    });
-
-    // Waxing borrows the shaving view's skull and heads.
-    private void Wax() => Once(ref wax, () =>
-    {
-        Faces();
-        ProcedureScenes.BuildWax(level, art);
-    });
-
-    private void Fungus() => Once(ref fungus, () => ProcedureScenes.BuildFungus(level, art));
-
-    // Foot pimples still to come are laid out on the filed foot, which the callus view hands to the pimple view.
-    private void Callus() => Once(ref callus, () =>
-    {
-        Blobs();
-        ProcedureScenes.BuildCallus(level, art);
-    });
-
-    private void Once(ref bool built, Action build)
-    {
-        if (built) return;
-        built = true;
-        build();
+        if (!built.Add(view)) return;
+        // The face views stand on the shared close-up heads (a mask still to come shows its dirt on them),
+        // which come with the shaving views, built first as in a full salon.
+        if (view is View.MakeupGirl or View.MakeupBoy or View.PimplesGirl or View.PimplesBoy or View.Wax) Faces();
+        switch (view)
+        {
+            case View.MakeupGirl: ProcedureScenes.BuildFaceMakeup(level, art, MakeupRoot(), Faces().girl, false); break;
+            case View.MakeupBoy: ProcedureScenes.BuildFaceMakeup(level, art, MakeupRoot(), Faces().boy, true); break;
+            case View.FootMask: ProcedureScenes.BuildFootMask(level, art, MakeupRoot()); break;
+            case View.PimplesGirl: ProcedureScenes.BuildFaceBlobs(level, art, BlobsRig(), Faces().girl, false); break;
+            case View.PimplesBoy: ProcedureScenes.BuildFaceBlobs(level, art, BlobsRig(), Faces().boy, true); break;
+            case View.PimplesFoot: ProcedureScenes.BuildFootBlobs(level, art, BlobsRig()); break;
+            // Waxing borrows the shaving view's skull and heads.
+            case View.Wax: ProcedureScenes.BuildWax(level, art); break;
+            case View.Fungus: ProcedureScenes.BuildFungus(level, art); break;
+            // Foot pimples still to come are laid out on the filed foot, which the callus view hands to the pimple view.
+            case View.Callus:
+                Build(View.PimplesFoot);
+                ProcedureScenes.BuildCallus(level, art);
+                break;
+        }
         version++;
     }
+
+    private Transform MakeupRoot() => makeupRoot ??= ProcedureScenes.MakeupRoot();
+
+    private ProcedureScenes.BlobsRig BlobsRig() => blobsRig ??= ProcedureScenes.BlobsRoot(art);
 }
