@@ -56,6 +56,19 @@ public sealed partial class ArtLibrary
         recipeOrder.Clear();
     }
 
+    /// <summary>
+    /// Starts making the makeup canvases of the close-up heads (the girls' lips, brows and mask, the boys'
+    /// mask): their shells, collision trees and templates are arithmetic on their own new data.
+    /// </summary>
+    private void PrepareMakeupCanvases()
+    {
+        foreach (BodyShape s in new[] { BodyShape.Girl, BodyShape.Boy })
+        {
+            MakeupCanvases.Region[] regions = s.male ? [MakeupCanvases.FaceMask(s)] : [MakeupCanvases.Lips(s), MakeupCanvases.Brows(s), MakeupCanvases.FaceMask(s)];
+            foreach (MakeupCanvases.Region region in regions) makeupJobs[(s.male, region.name)] = Task.Run(() => MakeMakeupCanvas(s, region));
+        }
+    }
+
     /// <summary>Waits for every texture still being painted.</summary>
     private void FinishPainting()
     {

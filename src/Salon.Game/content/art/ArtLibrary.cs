@@ -16,6 +16,7 @@ public sealed partial class ArtLibrary : ICharacterArt
     private CustomerKit? customerKit;
     private GameObject? girlHead, boyHead;
     private readonly Dictionary<(bool male, string region), (Mesh shell, Texture2D template)> makeupCanvases = new();
+    private readonly Dictionary<(bool male, string region), Task<(Mesh shell, Texture2D template)>> makeupJobs = new();
 
     private ArtLibrary(EngineHost host)
     {
@@ -30,6 +31,7 @@ public sealed partial class ArtLibrary : ICharacterArt
         PaintSurfaceTextures();
         PaintFaceTextures();
         PaintProcedureTextures();
+        PrepareMakeupCanvases();
         matte = ArtMaterials.Lit("Matte", Color.white);
         gloss = ArtMaterials.Glossy("Gloss", Color.white);
         glow = ArtMaterials.Glow("Glow", Color.white);
@@ -88,11 +90,17 @@ public sealed partial class ArtLibrary : ICharacterArt
         var key = (s.male, region.name);
         if (!makeupCanvases.TryGetValue(key, out var canvas))
         {
-            Mesh shell = MakeupCanvases.Shell(s, region);
-            canvas = (shell, MakeupCanvases.Template(region, shell));
+            canvas = makeupJobs.Remove(key, out var job) ? job.GetAwaiter().GetResult() : MakeMakeupCanvas(s, region);
             makeupCanvases[key] = canvas;
         }
         return canvas;
+    }
+
+    private static (Mesh shell, Texture2D template) MakeMakeupCanvas(BodyShape s, MakeupCanvases.Region region)
+    {
+        Mesh shell = MakeupCanvases.Shell(s, region);
+        shell.PrepareCollision();
+        return (shell, MakeupCanvases.Template(region, shell));
     }
 
     /// <summary>The texture of that name, or null when the kit has none (a name that matches nothing is ignored).</summary>
