@@ -30,10 +30,6 @@ public sealed partial class Canvas
         RectTransform root = rectTransform;
         root.EnsureLayout();
 
-        // Canvas units to window pixels: scale, centre, then flip y so the origin is the top-left.
-        Matrix4x4 toWindow = root.worldToLocalMatrix
-            * Matrix4x4.CreateScale(scaleFactor, -scaleFactor, scaleFactor)
-            * Matrix4x4.CreateTranslation(screenSize.X * 0.5f, screenSize.Y * 0.5f, 0f);
         uint rootVersion = root.version;
         int w = (int)screenSize.X, h = (int)screenSize.Y;
         if (!windowKeyValid || w != keyWidth || h != keyHeight || scaleFactor != keyScale || rootVersion != keyRootVersion)
@@ -44,7 +40,10 @@ public sealed partial class Canvas
             keyHeight = h;
             keyScale = scaleFactor;
             keyRootVersion = rootVersion;
-            worldToWindow = toWindow;
+            // Canvas units to window pixels: scale, centre, then flip y so the origin is the top-left.
+            worldToWindow = root.worldToLocalMatrix
+                * Matrix4x4.CreateScale(scaleFactor, -scaleFactor, scaleFactor)
+                * Matrix4x4.CreateTranslation(screenSize.X * 0.5f, screenSize.Y * 0.5f, 0f);
             changedSinceBuild = true;
         }
 
