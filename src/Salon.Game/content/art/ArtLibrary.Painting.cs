@@ -65,7 +65,7 @@ public sealed partial class ArtLibrary
         foreach (BodyShape s in new[] { BodyShape.Girl, BodyShape.Boy })
         {
             MakeupCanvases.Region[] regions = s.male ? [MakeupCanvases.FaceMask(s)] : [MakeupCanvases.Lips(s), MakeupCanvases.Brows(s), MakeupCanvases.FaceMask(s)];
-            foreach (MakeupCanvases.Region region in regions) makeupJobs[(s.male, region.name)] = Task.Run(() => MakeMakeupCanvas(s, region));
+            foreach (MakeupCanvases.Region region in regions) makeupJobs[MakeupKey(s, region)] = Task.Run(() => MakeMakeupCanvas(s, region));
         }
     }
 

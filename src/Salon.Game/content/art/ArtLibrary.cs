@@ -15,8 +15,10 @@ public sealed partial class ArtLibrary : ICharacterArt
     private readonly Dictionary<string, GameObject> models = new(StringComparer.Ordinal);
     private CustomerKit? customerKit;
     private GameObject? girlHead, boyHead;
-    private readonly Dictionary<(bool male, string region), (Mesh shell, Texture2D template)> makeupCanvases = new();
-    private readonly Dictionary<(bool male, string region), Task<(Mesh shell, Texture2D template)>> makeupJobs = new();
+    // Keyed "girl/Lips", "boy/BoyFaceMask": string keys and class values keep the dictionaries on code the
+    // runtime shares and has compiled ahead, where tuple types would be compiled at start-up.
+    private readonly Dictionary<string, MakeupCanvasArt> makeupCanvases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<MakeupCanvasArt>> makeupJobs = new(StringComparer.Ordinal);
 
     private ArtLibrary(EngineHost host)
     {
@@ -87,21 +89,25 @@ public sealed partial class ArtLibrary : ICharacterArt
     /// </summary>
     public (Mesh shell, Texture2D template) MakeupCanvas(BodyShape s, MakeupCanvases.Region region)
     {
-        var key = (s.male, region.name);
-        if (!makeupCanvases.TryGetValue(key, out var canvas))
+        string key = MakeupKey(s, region);
+        if (!makeupCanvases.TryGetValue(key, out MakeupCanvasArt? canvas))
         {
-            canvas = makeupJobs.Remove(key, out var job) ? job.GetAwaiter().GetResult() : MakeMakeupCanvas(s, region);
+            canvas = makeupJobs.Remove(key, out Task<MakeupCanvasArt>? job) ? job.GetAwaiter().GetResult() : MakeMakeupCanvas(s, region);
             makeupCanvases[key] = canvas;
         }
-        return canvas;
+        return (canvas.shell, canvas.template);
     }
 
-    private static (Mesh shell, Texture2D template) MakeMakeupCanvas(BodyShape s, MakeupCanvases.Region region)
+    private static string MakeupKey(BodyShape s, MakeupCanvases.Region region) => (s.male ? "boy/" : "girl/") + region.name;
+
+    private static MakeupCanvasArt MakeMakeupCanvas(BodyShape s, MakeupCanvases.Region region)
     {
         Mesh shell = MakeupCanvases.Shell(s, region);
         shell.PrepareCollision();
-        return (shell, MakeupCanvases.Template(region, shell));
+        return new MakeupCanvasArt(shell, MakeupCanvases.Template(region, shell));
     }
+
+    private sealed record MakeupCanvasArt(Mesh shell, Texture2D template);
 
     /// <summary>The texture of that name, or null when the kit has none (a name that matches nothing is ignored).</summary>
     public Texture2D? GetTexture(string name)
