@@ -6,8 +6,8 @@ namespace Salon.Engine.UI;
 public sealed partial class Canvas
 {
     internal UIDrawList drawList = new();
-    internal List<UIEntry> entries = new(64);
-    private List<UIEntry> previousEntries = new(64);
+    internal UIEntryList entries = new(64);
+    private UIEntryList previousEntries = new(64);
 
     private Matrix4x4 worldToWindow = Matrix4x4.Identity;
     private uint windowVersion = 1;
@@ -163,7 +163,7 @@ public sealed partial class Canvas
         list.sortingOrder = sortingOrderField;
         for (int i = 0; i < entries.Count; i++)
         {
-            UIEntry e = entries[i];
+            ref readonly UIEntry e = ref entries[i];
             if (e.alpha <= 0f) continue;
             Graphic g = e.graphic;
             g.EnsureMesh(builder);
