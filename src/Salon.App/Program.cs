@@ -95,7 +95,7 @@ host.SetService<IAdMediation>(new SimulatedAdMediation(host, Path.Combine(data, 
 host.SetService<IHaptics>(new RecordingHaptics());
 log.LogLine($"Salon Day starting; data in {data}; seed {host.seed}");
 
-GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads != "off", viewsOnDemand = options.headless };
+GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads != "off", viewsOnDemand = true };
 // Sounds are recipes made on first use, here ahead on worker threads while the game starts, so none is
 // made on the frame that plays it; a headless run (silent) never needs the music or the loops.
 IReadOnlyDictionary<string, AudioClip> clips = SoundBank.BuildOnDemand();

@@ -1,8 +1,9 @@
 namespace Salon.Game;
 
 /// <summary>
-/// Builds the salon's procedure views when a customer first needs them, instead of all of them with
-/// the salon: the salon asks before each customer for the views her procedures use.
+/// Builds the salon's procedure views when the day first needs them, instead of all of them with the
+/// salon: the salon asks as the day is set up for the views its customers' procedures use, and again
+/// before each customer comes in.
 /// </summary>
 public interface IProcedureViews
 {

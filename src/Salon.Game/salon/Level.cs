@@ -59,7 +59,7 @@ public sealed partial class Level : Component
     public ShaveBrows? shaveBrowsGirl;
     public ShaveBrows? shaveBrowsBoy;
 
-    /// <summary>Builds the views a customer needs before she comes in; null when the salon was built with all of them.</summary>
+    /// <summary>Builds the views the day's customers need as the day is set up; null when the salon was built with all of them.</summary>
     public IProcedureViews? views;
 
     public int currentProcedure;
@@ -88,9 +88,13 @@ public sealed partial class Level : Component
     public void InitializeLevel()
     {
         User user = User.instance;
-        int customers = user.settings.GetActualSettings().characters.Count;
+        List<Settings.DifficultySettings.CharacterDifficult> row = user.settings.GetActualSettings().characters;
+        int customers = row.Count;
         if (user.currentCharacter > customers) user.currentCharacter = customers;
         if (user.currentCharacter == 0) user.currentCharacter = 1;
+        // Today's views are built now, while the salon is being set up, rather than as each customer comes.
+        if (views is not null)
+            foreach (Settings.DifficultySettings.CharacterDifficult customer in row) views.Prepare(customer.procedures, customer.boy);
         AddCharacter(EntrancePosition);
     }
 

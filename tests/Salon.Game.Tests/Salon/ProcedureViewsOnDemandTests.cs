@@ -4,14 +4,14 @@ using Salon.Game.Tests.Core;
 namespace Salon.Game.Tests.Salon;
 
 /// <summary>
-/// A salon that builds its procedure views on demand (the headless run's) builds for each customer
-/// the views her procedures use, before she comes in, and a whole day plays as with every view built.
+/// A salon that builds its procedure views on demand (the game's) builds, as the day is set up, the
+/// views its customers' procedures use and no other, and a whole day plays as with every view built.
 /// The first day of the shipped table: a girl for a face mask and lipstick, then a boy's pimples.
 /// </summary>
 public sealed class ProcedureViewsOnDemandTests
 {
     [Fact]
-    public void Each_customer_brings_only_the_views_she_needs_and_the_day_plays_to_the_next()
+    public void A_day_brings_only_the_views_its_customers_need_and_plays_to_the_next()
     {
         var session = new SessionFixture(seed: 3, config: new GameConfig { viewsOnDemand = true });
         var bot = new AutoplayBot(session.host, new AutoplayOptions { days = 1, stallSeconds = 60f, visitShops = false });
@@ -20,31 +20,32 @@ public sealed class ProcedureViewsOnDemandTests
 
         Level level = Level.instance;
         Assert.NotNull(level.views);
-        // The girl's makeup on the close-up heads the shaving views make; nothing of the foot or the pimples.
+        // The girl's makeup and the boy's pimples, on the close-up heads the shaving views make.
         Assert.NotNull(level.makeupManager);
-        Assert.Null(level.faceBlobsBoyManager);
+        Assert.NotNull(level.faceBlobsBoyManager);
+        Assert.NotNull(level.shaveManager);
+        Assert.Null(level.makeupBoyManager);
+        Assert.Null(level.faceBlobsManager);
+        Assert.Null(level.footBlobsManager);
+        Assert.Null(level.footMaskManager);
         Assert.Null(level.waxManager);
         Assert.Null(level.fungusManager);
         Assert.Null(level.footCallusManager);
 
-        bool boysPimplesBuilt = false;
-        for (int frame = 0; frame < 60 * 600 && !bot.finished; frame++)
-        {
-            session.host.AdvanceFrames(1);
-            if (ReferenceEquals(Level.instance, level) && User.instance.currentCharacter == 2) boysPimplesBuilt |= level.faceBlobsBoyManager is not null;
-        }
+        for (int frame = 0; frame < 60 * 600 && !bot.finished; frame++) session.host.AdvanceFrames(1);
         Assert.True(bot.finished, "the day ended within ten minutes of play");
         Assert.True(bot.failure is null, bot.failure);
-        Assert.True(boysPimplesBuilt, "the boy's pimple view was there for the second customer");
         Assert.Equal(2, User.instance.currentStage);
 
-        // The next day's salon is built afresh, again with only what its first customer needs (pimples and lipstick).
+        // The next day's salon is built afresh with its own customers' views: pimples and lipstick, brows
+        // and lipstick, a boy's pimples and mask.
         session.host.AdvanceFrames(60);
         Level next = Level.instance;
         Assert.NotSame(level, next);
         Assert.NotNull(next.faceBlobsManager);
-        Assert.NotNull(next.makeupManager);
+        Assert.NotNull(next.makeupBoyManager);
         Assert.Null(next.waxManager);
+        Assert.Null(next.footBlobsManager);
     }
 
     [Fact]

@@ -16,9 +16,10 @@ public sealed record GameConfig
     public bool enableAds { get; init; } = true;
 
     /// <summary>
-    /// Build each procedure view when a customer first needs it rather than all with the salon. A
-    /// headless run does, where building views the day never shows is most of a short run's time; the
-    /// window builds them all behind the loading screen, so that no view is built while a player watches.
+    /// Build only the procedure views today's customers need, as the day is set up, rather than every
+    /// view with the salon. The game does: the salon is rebuilt every day, and the views a day never shows
+    /// would cost its start and its memory for nothing. Off, every view is built (what tests of a single
+    /// view and the benches rely on).
     /// </summary>
     public bool viewsOnDemand { get; init; }
 

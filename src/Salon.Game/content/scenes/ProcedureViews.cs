@@ -8,10 +8,10 @@ namespace Salon.Game;
 /// The salon's procedure views: shaving (all five, with the close-up heads the makeup, pimple and
 /// waxing views share), each face's makeup and pimples, the foot mask, the sole's pimples, waxing,
 /// fungus and callus (which hands the sole's pimple view the foot it files).
-/// Either every group is built with the salon (<see cref="BuildAll"/>), or each is built the first
-/// time a customer's procedures need it (<see cref="Prepare"/>), which spares a day the views it never
-/// shows: the headless run, where the build is most of the time a short day takes.
-/// <para>A group built later is built inside one batch, as the scene's own objects are, so its objects
+/// Either every view is built with the salon (<see cref="BuildAll"/>), or each the first time the day's
+/// customers need it (<see cref="Prepare"/>), which spares a day the views it never shows: their build
+/// (most of a short headless run's time) and their memory.
+/// <para>A view built later is built inside one batch, as the scene's own objects are, so its objects
 /// wake only after all of their fields are wired.</para>
 /// </summary>
 public sealed class ProcedureViews : IProcedureViews
