@@ -19,6 +19,8 @@ public static partial class SalonScenes
         _ = Icons.Of(host);
         AdOverlayUiBuilder.PaintAhead(host);
         _ = ArtLibrary.Of(host);
+        PanelsUiBuilder.PaintAhead(host);
+        OfflineEarningsUiBuilder.PaintAhead(host);
         host.scenes.Register(Loading, scene => LoadingScene.Build(scene, config, clips));
         host.scenes.Register(Game, scene => SalonScene.Build(scene, content, config, clips));
     }
