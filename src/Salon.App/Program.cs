@@ -52,6 +52,10 @@ if (!options.headless && !DesktopHost.HasOpenGl(out string noGl))
     return 3;
 }
 
+// The game's data is read and checked on a worker thread while the data folder, the logs and the
+// engine start; it is first needed when the scenes are registered.
+Task<GameContent> contentJob = Task.Run(() => options.balance is { } balanceFile ? SettingsLoader.LoadWithBalance(balanceFile) : SettingsLoader.LoadEmbedded());
+
 if (!StartupChecks.TryDataFolder(options.dataDir, out string data, out string noData))
 {
     Console.Error.WriteLine(noData);
@@ -60,11 +64,10 @@ if (!StartupChecks.TryDataFolder(options.dataDir, out string data, out string no
 window.screenshotDirectory = Path.Combine(data, "screenshots");
 string? logsFolder = StartupChecks.TryLogsFolder(data, out string? noLogs);
 using var fileLog = logsFolder is null ? null : new FileLoggerProvider(logsFolder);
-using ILoggerFactory logging = LoggerFactory.Create(b =>
-{
-    b.AddSimpleConsole(c => { c.SingleLine = true; c.TimestampFormat = "HH:mm:ss "; }).SetMinimumLevel(LogLevel.Information);
-    if (fileLog is not null) b.AddProvider(fileLog);
-});
+using var consoleLog = new ConsoleLineLoggerProvider();
+using ILoggerFactory logging = new LoggerFactory(
+    fileLog is null ? [consoleLog] : [consoleLog, fileLog],
+    new LoggerFilterOptions { MinLevel = LogLevel.Information });
 ILogger log = logging.CreateLogger("Salon");
 if (fileLog is null || !fileLog.isWriting)
     log.LogWarningLine($"the log file in {Path.Combine(data, DataFolder.LogsFolderName)} can't be written ({noLogs ?? fileLog?.openError ?? "unknown reason"}); logging to the console only");
@@ -77,17 +80,6 @@ if (options.reset)
         return StartupChecks.DataFolderExitCode;
     }
     log.LogLine("saved progress deleted (--reset)");
-}
-
-GameContent content;
-try
-{
-    content = options.balance is { } balanceFile ? SettingsLoader.LoadWithBalance(balanceFile) : SettingsLoader.LoadEmbedded();
-}
-catch (ContentException e)
-{
-    log.LogErrorLine("the game data cannot be used: " + string.Join("; ", e.errors));
-    return 4;
 }
 
 var host = new EngineHost(new EngineHostOptions { seed = options.seed, loggerFactory = logging, failFast = false });
@@ -103,11 +95,21 @@ host.SetService<IAdMediation>(new SimulatedAdMediation(host, Path.Combine(data, 
 host.SetService<IHaptics>(new RecordingHaptics());
 log.LogLine($"Salon Day starting; data in {data}; seed {host.seed}");
 
-GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads != "off" };
+GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads != "off", viewsOnDemand = true };
 // Sounds are recipes made on first use, here ahead on worker threads while the game starts, so none is
 // made on the frame that plays it; a headless run (silent) never needs the music or the loops.
 IReadOnlyDictionary<string, AudioClip> clips = SoundBank.BuildOnDemand();
 _ = SoundBank.PrepareInBackground(clips, loops: !options.headless);
+GameContent content;
+try
+{
+    content = contentJob.GetAwaiter().GetResult();
+}
+catch (ContentException e)
+{
+    log.LogErrorLine("the game data cannot be used: " + string.Join("; ", e.errors));
+    return 4;
+}
 SalonScenes.Register(host, content, config, clips);
 AppLifecycle.Of(host).quitting += () => prefs.Save();
 

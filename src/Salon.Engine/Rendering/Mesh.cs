@@ -44,6 +44,12 @@ public sealed partial class Mesh
     /// mesh changes (a scene rebuilt from shared art bakes it once). <paramref name="rebuild"/> bakes it
     /// again regardless, for data edited in place.
     /// </summary>
+    /// <summary>
+    /// Builds the collision tree of the mesh's current data now, so that the first collider given the mesh
+    /// finds it ready. Art made on a worker thread may do this there, before the mesh is shared.
+    /// </summary>
+    public void PrepareCollision() => CollisionTree(rebuild: false);
+
     internal MeshBvh CollisionTree(bool rebuild)
     {
         if (rebuild || collisionTree is null || collisionTreeVersion != version)

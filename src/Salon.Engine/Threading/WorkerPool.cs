@@ -12,8 +12,10 @@ namespace Salon.Engine.Threading;
 /// own) without the pool running dry and deadlocking.</para>
 /// <para>Steady use allocates nothing: the loop records are reused and the bodies are objects the
 /// caller keeps. Helper threads start on first use and retire after <c>idleMilliseconds</c> without
-/// work, so an idle pool holds no threads and needs no disposing. With one worker everything runs
-/// inline on the caller.</para>
+/// work, so an idle pool holds no threads and needs no disposing. Starting a thread takes far longer
+/// than a small loop (the start waits for the new thread to run), so the threads are started off the
+/// caller's thread: the caller begins on its own and the helpers join as they come up. With one
+/// worker everything runs inline on the caller.</para>
 /// <para>Which thread runs which indices varies from call to call; a body that writes only the
 /// elements its indices own gives the same result with any number of workers.</para>
 /// </summary>
@@ -39,6 +41,7 @@ public sealed class WorkerPool : IDisposable
     private int published;
     private int helpersRunning;
     private int helpersWaiting;
+    private bool startsQueued;
     private bool disposed;
 
     /// <param name="maxWorkers">Threads that may work on one loop at once, the caller included.</param>
@@ -119,15 +122,23 @@ public sealed class WorkerPool : IDisposable
 
     private void Run(Job job)
     {
+        int toStart = 0;
         lock (gate)
         {
             if (openCount == open.Length) Array.Resize(ref open, openCount * 2);
             open[openCount] = job;
             Volatile.Write(ref openCount, openCount + 1);
             Volatile.Write(ref published, published + 1);
-            while (helpersRunning < maxWorkers - 1) StartHelper();
+            if (!startsQueued && helpersRunning < maxWorkers - 1)
+            {
+                // Counted as running from now on, so no later loop queues them a second time.
+                toStart = maxWorkers - 1 - helpersRunning;
+                helpersRunning += toStart;
+                startsQueued = true;
+            }
             if (helpersWaiting > 0) Monitor.PulseAll(gate);
         }
+        if (toStart > 0) ThreadPool.UnsafeQueueUserWorkItem(static start => start.pool.StartHelpers(start.count), (pool: this, count: toStart), preferLocal: false);
 
         job.Work();
 
@@ -165,11 +176,30 @@ public sealed class WorkerPool : IDisposable
         lock (gate) return spare.Count > 0 ? spare.Pop() : new Job();
     }
 
-    private void StartHelper()
+    /// <summary>Starts helper threads already counted in <see cref="helpersRunning"/>; runs on a thread of the runtime's pool.</summary>
+    private void StartHelpers(int count)
     {
-        helpersRunning++;
-        var thread = new Thread(HelperLoop) { IsBackground = true, Name = "Worker pool helper" };
-        thread.Start();
+        int started = 0;
+        try
+        {
+            for (; started < count; started++)
+            {
+                var thread = new Thread(HelperLoop) { IsBackground = true, Name = "Worker pool helper" };
+                thread.Start();
+            }
+        }
+        catch (Exception e) when (e is OutOfMemoryException or ThreadStartException)
+        {
+            // No room for another thread: the loops still finish, on the threads there are.
+        }
+        finally
+        {
+            lock (gate)
+            {
+                helpersRunning -= count - started;
+                startsQueued = false;
+            }
+        }
     }
 
     private void HelperLoop()

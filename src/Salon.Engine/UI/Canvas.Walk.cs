@@ -6,8 +6,8 @@ namespace Salon.Engine.UI;
 public sealed partial class Canvas
 {
     internal UIDrawList drawList = new();
-    internal List<UIEntry> entries = new(64);
-    private List<UIEntry> previousEntries = new(64);
+    internal UIEntryList entries = new(64);
+    private UIEntryList previousEntries = new(64);
 
     private Matrix4x4 worldToWindow = Matrix4x4.Identity;
     private uint windowVersion = 1;
@@ -30,10 +30,6 @@ public sealed partial class Canvas
         RectTransform root = rectTransform;
         root.EnsureLayout();
 
-        // Canvas units to window pixels: scale, centre, then flip y so the origin is the top-left.
-        Matrix4x4 toWindow = root.worldToLocalMatrix
-            * Matrix4x4.CreateScale(scaleFactor, -scaleFactor, scaleFactor)
-            * Matrix4x4.CreateTranslation(screenSize.X * 0.5f, screenSize.Y * 0.5f, 0f);
         uint rootVersion = root.version;
         int w = (int)screenSize.X, h = (int)screenSize.Y;
         if (!windowKeyValid || w != keyWidth || h != keyHeight || scaleFactor != keyScale || rootVersion != keyRootVersion)
@@ -44,7 +40,10 @@ public sealed partial class Canvas
             keyHeight = h;
             keyScale = scaleFactor;
             keyRootVersion = rootVersion;
-            worldToWindow = toWindow;
+            // Canvas units to window pixels: scale, centre, then flip y so the origin is the top-left.
+            worldToWindow = root.worldToLocalMatrix
+                * Matrix4x4.CreateScale(scaleFactor, -scaleFactor, scaleFactor)
+                * Matrix4x4.CreateTranslation(screenSize.X * 0.5f, screenSize.Y * 0.5f, 0f);
             changedSinceBuild = true;
         }
 
@@ -164,7 +163,7 @@ public sealed partial class Canvas
         list.sortingOrder = sortingOrderField;
         for (int i = 0; i < entries.Count; i++)
         {
-            UIEntry e = entries[i];
+            ref readonly UIEntry e = ref entries[i];
             if (e.alpha <= 0f) continue;
             Graphic g = e.graphic;
             g.EnsureMesh(builder);

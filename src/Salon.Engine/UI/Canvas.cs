@@ -110,8 +110,8 @@ public sealed partial class Canvas : Component
     protected internal override void OnCloned(CloneContext context)
     {
         drawList = new UIDrawList();
-        entries = new List<UIEntry>(64);
-        previousEntries = new List<UIEntry>(64);
+        entries = new UIEntryList(64);
+        previousEntries = new UIEntryList(64);
         windowKeyValid = false;
     }
 

@@ -16,10 +16,10 @@ public sealed partial class EventSystem
         {
             Canvas canvas = canvases[c];
             var wp = new Vector2(screenPoint.X, canvas.screenSize.Y - screenPoint.Y);
-            List<UIEntry> entries = canvas.entries;
+            UIEntryList entries = canvas.entries;
             for (int i = entries.Count - 1; i >= 0; i--)
             {
-                UIEntry e = entries[i];
+                ref readonly UIEntry e = ref entries[i];
                 Graphic g = e.graphic;
                 if (!e.blocksRaycasts || !g.raycastTarget || !g.isActiveAndEnabled) continue;
                 if (e.clipped && !e.clip.Contains(wp)) continue;

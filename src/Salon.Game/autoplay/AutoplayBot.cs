@@ -21,6 +21,7 @@ public sealed partial class AutoplayBot : IEngineSystem
     private readonly FakePointer pointer;
     private readonly List<IAutoplayProcedure> players = new();
     private Level? playersOf;
+    private int playersViews;
     private int firstStage = -1;
     private int lastStage = -1;
 
@@ -110,14 +111,16 @@ public sealed partial class AutoplayBot : IEngineSystem
         done?.Invoke(reason);
     }
 
-    /// <summary>The procedure players of the salon now, made again whenever the salon is rebuilt.</summary>
+    /// <summary>The procedure players of the salon now, made again whenever the salon is rebuilt or builds more of its views.</summary>
     private List<IAutoplayProcedure> Players()
     {
         Level? level = Level.hasInstance ? Level.instance : null;
-        if (!ReferenceEquals(level, playersOf))
+        int views = level?.views?.version ?? 0;
+        if (!ReferenceEquals(level, playersOf) || views != playersViews)
         {
             players.Clear();
             playersOf = level;
+            playersViews = views;
             if (level is not null) AutoplayProcedures.Collect(level, players);
         }
         return players;

@@ -9,7 +9,8 @@ namespace Salon.Game;
 /// screen: it opens the tools screen, picks an unlocked skin of a tool, closes the screen, opens
 /// the shop, buys one roll (watching the video that pays rubies first when it has too few) and closes it again. Only the finger acts;
 /// each step waits until the screen it looks at has finished fading or popping in. A step that
-/// waits longer than <see cref="StepTimeout"/> seconds gives the visit up, so the demo never hangs.
+/// waits longer than <see cref="StepTimeout"/> seconds gives the visit up, closing the screen it left
+/// open, so the demo never hangs.
 /// </summary>
 public sealed class AutoplayShopping
 {
@@ -24,7 +25,7 @@ public sealed class AutoplayShopping
     private Stage stage;
     private float stageStarted = -1f;
     private UIToolObject? tool;
-    private bool askedVideo;
+    private bool askedVideo, givenUp;
 
     /// <summary>Whether the visit is over (done or given up).</summary>
     public bool finished => stage == Stage.Done;
@@ -51,16 +52,23 @@ public sealed class AutoplayShopping
         float now = ui.time.unscaledTime;
         if (stageStarted < 0f) stageStarted = now;
         if (finger.busy) return true;
-        if (now - stageStarted > (stage == Stage.WaitRubies ? VideoTimeout : StepTimeout))
-        {
-            ui.host.log.LogLine("autoplay: the shopping visit gave up waiting at " + stage);
-            stage = Stage.Done;
-            return false;
-        }
         if (ui.toolsModule is not { } tools || ui.shop is not { } shop)
         {
             stage = Stage.Done;
             return false;
+        }
+        if (now - stageStarted > (stage == Stage.WaitRubies ? VideoTimeout : StepTimeout))
+        {
+            ui.host.log.LogLine("autoplay: the shopping visit gave up waiting at " + stage);
+            // A visit that gives up (a video the network could not fill pays no rubies) still leaves the
+            // start screen as it found it: an open screen is closed first, unless closing is what failed.
+            Stage close = stage is Stage.CloseShop or Stage.WaitShopClosed or Stage.CloseTools or Stage.WaitToolsClosed ? Stage.Done
+                : shop.gameObject.activeSelf ? Stage.CloseShop
+                : tools.gameObject.activeSelf ? Stage.CloseTools
+                : Stage.Done;
+            givenUp = true;
+            Next(close, now);
+            if (close == Stage.Done) return false;
         }
         switch (stage)
         {
@@ -111,7 +119,7 @@ public sealed class AutoplayShopping
                 Next(Stage.WaitToolsClosed, now);
                 break;
             case Stage.WaitToolsClosed:
-                if (!tools.gameObject.activeSelf) Next(Stage.OpenShop, now);
+                if (!tools.gameObject.activeSelf) Next(givenUp ? Stage.Done : Stage.OpenShop, now);
                 break;
             case Stage.OpenShop:
                 if (ui.startModule.transform.FindDeep("ShopButton") is RectTransform open)

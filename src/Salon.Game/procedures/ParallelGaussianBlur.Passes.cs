@@ -1,11 +1,14 @@
 using System.Numerics;
-using Salon.Engine.Threading;
+using System.Runtime.InteropServices;
 
 namespace Salon.Game;
 
 public sealed partial class ParallelGaussianBlur
 {
     private const int BoxCount = 3;
+
+    // Red, green, blue and alpha of a texel, side by side in every buffer of the blur.
+    private const int Channels = 4;
 
     /// <summary>
     /// Widths of <paramref name="n"/> box blurs in a row that together approximate a Gaussian of
@@ -24,232 +27,179 @@ public sealed partial class ParallelGaussianBlur
         for (int i = 0; i < n; i++) sizes[i] = i < m ? wl : wu;
     }
 
-    private static int LargestBoxRadius(int sigma)
-    {
-        Span<int> sizes = stackalloc int[BoxCount];
-        boxesForGauss(sigma, BoxCount, sizes);
-        int largest = 0;
-        foreach (int size in sizes) largest = Math.Max(largest, (size - 1) / 2);
-        return largest;
-    }
-
     /// <summary>A window average, rounded to the nearest integer with halves to even (what Math.Round does by default).</summary>
     internal static int RoundedAverage(int sum, double factor) => (int)Math.Round(sum * factor);
 
     /// <summary>A blurred value as a byte: above 255 is 255, below 0 is 0.</summary>
     internal static byte ClampToByte(int value) => (byte)Clamp255(value);
 
+    /// <summary>Whether whole vectors of window sums may be averaged by <see cref="VectorRounding"/> for radius <paramref name="r"/>.</summary>
+    private static bool Vectorised(int r) => VectorRounding.UsableFor(r) && Vector<int>.Count % Channels == 0;
+
     /// <summary>
-    /// One colour channel: its own source and destination arrays and its own pass bodies, so the four
-    /// channels can run at once without sharing anything they write.
+    /// The column pass for one row: the window of 2r + 1 rows slides down by one, taking in
+    /// <paramref name="entering"/> and letting go of <paramref name="leaving"/> (the edge rows repeated
+    /// past the top and the bottom), and the row's values are the windows' rounded averages.
     /// </summary>
-    private sealed class Channel : IParallelTask
+    private static void boxBlurT_4(Span<int> sums, ReadOnlySpan<int> entering, ReadOnlySpan<int> leaving, Span<int> dest, int r)
     {
-        private readonly ParallelGaussianBlur blur;
-        private readonly HorizontalPass horizontal = new();
-        private readonly VerticalPass vertical = new();
-        private int[] source = [], dest = [];
-        private int radial;
-
-        public Channel(ParallelGaussianBlur blur) => this.blur = blur;
-
-        public void Prepare(int[] sourceChannel, int[] destChannel, int Radial)
+        int n = sums.Length, i = 0;
+        RequireLength(n, entering.Length, leaving.Length, dest.Length);
+        if (Vectorised(r))
         {
-            source = sourceChannel;
-            dest = destChannel;
-            radial = Radial;
+            int lanes = Vector<int>.Count;
+            var factor = new Vector<float>(1f / (r + r + 1));
+            ref int s = ref MemoryMarshal.GetReference(sums);
+            ref int taken = ref MemoryMarshal.GetReference(entering);
+            ref int dropped = ref MemoryMarshal.GetReference(leaving);
+            ref int d = ref MemoryMarshal.GetReference(dest);
+            for (; i + lanes <= n; i += lanes)
+            {
+                Vector<int> sum = Vector.LoadUnsafe(ref s, (nuint)i) + Vector.LoadUnsafe(ref taken, (nuint)i) - Vector.LoadUnsafe(ref dropped, (nuint)i);
+                sum.StoreUnsafe(ref s, (nuint)i);
+                VectorRounding.Average(sum, factor).StoreUnsafe(ref d, (nuint)i);
+            }
         }
-
-        public void Run() => gaussBlur_4(source, dest, radial);
-
-        /// <summary>Three box blurs, ending in <paramref name="destChannel"/>; the source is used as scratch.</summary>
-        private void gaussBlur_4(int[] colorChannel, int[] destChannel, int r)
+        double a = 1.0 / (r + r + 1);
+        for (; i < n; i++)
         {
-            Span<int> bxs = stackalloc int[BoxCount];
-            boxesForGauss(r, BoxCount, bxs);
-            int w = blur._Width, h = blur._Height;
-            boxBlur_4(colorChannel, destChannel, w, h, (bxs[0] - 1) / 2);
-            boxBlur_4(destChannel, colorChannel, w, h, (bxs[1] - 1) / 2);
-            boxBlur_4(colorChannel, destChannel, w, h, (bxs[2] - 1) / 2);
-        }
-
-        /// <summary>
-        /// Copy into dest, horizontal pass from dest into source, vertical pass from source into dest.
-        /// The copy is made row by row inside the horizontal pass, just before each row is read: the
-        /// same copy, but spread over the workers and still in the cache when the pass reads it.
-        /// </summary>
-        private void boxBlur_4(int[] colorChannel, int[] destChannel, int w, int h, int r)
-        {
-            boxBlurH_4(destChannel, colorChannel, w, h, r);
-            boxBlurT_4(colorChannel, destChannel, w, h, r);
-        }
-
-        /// <summary>Each row of <paramref name="dest"/> is first copied into <paramref name="colorChannel"/>, then blurred back.</summary>
-        private void boxBlurH_4(int[] colorChannel, int[] dest, int w, int h, int radial)
-        {
-            horizontal.Prepare(colorChannel, dest, w, radial);
-            blur._pOptions.For(0, h, horizontal);
-        }
-
-        private void boxBlurT_4(int[] colorChannel, int[] dest, int w, int h, int r)
-        {
-            vertical.Prepare(colorChannel, dest, w, h, r);
-            blur._pOptions.For(0, (w + VerticalPass.ColumnsPerGroup - 1) / VerticalPass.ColumnsPerGroup, vertical);
+            sums[i] += entering[i] - leaving[i];
+            dest[i] = RoundedAverage(sums[i], a);
         }
     }
 
     /// <summary>
-    /// The sliding window along rows; each worker owns whole rows. The window sums are the running sums
-    /// of the sliding window (the first texel counted r + 1 times plus the first r, then one texel in
-    /// and one out per step, the edge texels repeated past both ends), taken as differences of the row's
-    /// prefix sums: the same integers, but free of the step-to-step chain, so the interior of a row is
-    /// averaged a vector at a time.
+    /// The row pass: the window of 2r + 1 texels around each texel, each channel on its own, of a
+    /// row whose edge texels are repeated r times past both ends of <paramref name="line"/>. The
+    /// window sums slide along the row: the next texel's sum is this one's plus the texel entering
+    /// and minus the one leaving, so a vector of sums moves on by adding, for each texel it spans,
+    /// the texel 2r + 1 further on and taking away that texel.
     /// </summary>
-    private sealed class HorizontalPass : IParallelRange
+    /// <param name="running">Room for the last few sums when the end of the row slides one value at a time.</param>
+    private static void boxBlurH_4(ReadOnlySpan<int> line, Span<int> dest, int r, Span<int> running)
     {
-        // Rows up to this width keep their prefix sums on the stack; wider ones borrow a pooled array.
-        private const int StackRow = 2048;
-
-        private int[] src = [], dst = [];
-        private int w, r;
-
-        /// <param name="source">Receives the copy of each row, then is read by the window.</param>
-        /// <param name="dest">Holds the rows to copy; receives the blurred rows.</param>
-        public void Prepare(int[] source, int[] dest, int width, int radius)
+        int n = dest.Length, e = 0;
+        int span = Channels * (r + r + 1);
+        RequireLength(n + span - Channels, line.Length);
+        int lanes = Vector<int>.Count;
+        if (Vectorised(r) && n >= lanes)
         {
-            src = source;
-            dst = dest;
-            w = width;
-            r = radius;
-        }
-
-        public void Run(int fromInclusive, int toExclusive)
-        {
-            int[]? pooled = w + 1 > StackRow ? System.Buffers.ArrayPool<int>.Shared.Rent(w + 1) : null;
-            Span<int> prefix = pooled is null ? stackalloc int[StackRow] : pooled;
-            for (int i = fromInclusive; i < toExclusive; i++) Row(i * w, prefix);
-            if (pooled is not null) System.Buffers.ArrayPool<int>.Shared.Return(pooled);
-        }
-
-        private void Row(int t, Span<int> prefix)
-        {
-            int[] s = src, d = dst;
-            d.AsSpan(t, w).CopyTo(s.AsSpan(t, w));
-            ReadOnlySpan<int> row = s.AsSpan(t, w);
-            int running = 0;
-            prefix[0] = 0;
-            for (int k = 0; k < row.Length; k++)
+            var factor = new Vector<float>(1f / (r + r + 1));
+            ref int l = ref MemoryMarshal.GetReference(line);
+            ref int d = ref MemoryMarshal.GetReference(dest);
+            Vector<int> sum = Vector<int>.Zero;
+            for (int k = 0; k < span; k += Channels) sum += Vector.LoadUnsafe(ref l, (nuint)k);
+            while (true)
             {
-                running += row[k];
-                prefix[k + 1] = running;
-            }
-
-            // prefix[k] is the sum of the texels before k; a window [j − r, j + r] inside the row sums
-            // to prefix[j + r + 1] − prefix[j − r], and the texels past an end count as the edge texel.
-            double a = 1.0 / (r + r + 1);
-            int first = row[0], last = row[w - 1];
-            for (int j = 0; j < r; j++) d[t + j] = RoundedAverage((r - j) * first + prefix[j + r + 1], a);
-            int at = r, end = w - r;
-            if (VectorRounding.UsableFor(r))
-            {
-                int lanes = Vector<int>.Count;
-                var factor = new Vector<float>((float)a);
-                for (; at + lanes <= end; at += lanes)
+                VectorRounding.Average(sum, factor).StoreUnsafe(ref d, (nuint)e);
+                // The next vector's windows reach 2 × lanes + span − Channels − 1 values past e: still in the line.
+                if (e + 2 * lanes > n) break;
+                if (lanes == 2 * Channels)
                 {
-                    Vector<int> sums = new Vector<int>(prefix[(at + r + 1)..]) - new Vector<int>(prefix[(at - r)..]);
-                    VectorRounding.Average(sums, factor).CopyTo(d, t + at);
+                    // The usual vector of two texels, written out (the count is a constant to the compiler).
+                    sum += Vector.LoadUnsafe(ref l, (nuint)(e + span)) - Vector.LoadUnsafe(ref l, (nuint)e)
+                        + (Vector.LoadUnsafe(ref l, (nuint)(e + Channels + span)) - Vector.LoadUnsafe(ref l, (nuint)(e + Channels)));
                 }
+                else
+                {
+                    for (int m = e; m < e + lanes; m += Channels)
+                        sum += Vector.LoadUnsafe(ref l, (nuint)(m + span)) - Vector.LoadUnsafe(ref l, (nuint)m);
+                }
+                e += lanes;
             }
-            for (; at < end; at++) d[t + at] = RoundedAverage(prefix[at + r + 1] - prefix[at - r], a);
-            for (int j = end; j < w; j++) d[t + j] = RoundedAverage(prefix[w] - prefix[j - r] + (j + r - (w - 1)) * last, a);
+            e += lanes;
+        }
+
+        // The rest one value at a time: the first texel's sums in full, then sliding.
+        double a = 1.0 / (r + r + 1);
+        for (int begin = e; e < n; e++)
+        {
+            int s;
+            if (e - begin < Channels)
+            {
+                s = 0;
+                for (int k = 0; k < span; k += Channels) s += line[e + k];
+            }
+            else
+            {
+                s = running[e % Channels] + line[e - Channels + span] - line[e - Channels];
+            }
+            running[e % Channels] = s;
+            dest[e] = RoundedAverage(s, a);
         }
     }
 
-    /// <summary>
-    /// The sliding window down columns; each worker owns whole groups of 16 neighbouring columns
-    /// (64 bytes, so no two workers write into one cache line). Within a group, as many columns as a
-    /// vector holds slide down together, one running sum per lane; the columns left over slide one by
-    /// one. Both give the exact window sums of the column-by-column pass, and both round them to the
-    /// same integers (see <see cref="VectorRounding"/>).
-    /// </summary>
-    private sealed class VerticalPass : IParallelRange
+    /// <summary>Adds a row into the column sums.</summary>
+    private static void Add(Span<int> sums, ReadOnlySpan<int> row)
     {
-        public const int ColumnsPerGroup = 16;
-
-        private int[] src = [], dst = [];
-        private int w, h, r;
-
-        public void Prepare(int[] source, int[] dest, int width, int height, int radius)
+        int n = sums.Length, i = 0;
+        RequireLength(n, row.Length);
+        if (Vector.IsHardwareAccelerated)
         {
-            src = source;
-            dst = dest;
-            w = width;
-            h = height;
-            r = radius;
+            ref int s = ref MemoryMarshal.GetReference(sums);
+            ref int added = ref MemoryMarshal.GetReference(row);
+            for (; i + Vector<int>.Count <= n; i += Vector<int>.Count)
+                (Vector.LoadUnsafe(ref s, (nuint)i) + Vector.LoadUnsafe(ref added, (nuint)i)).StoreUnsafe(ref s, (nuint)i);
         }
+        for (; i < n; i++) sums[i] += row[i];
+    }
 
-        public void Run(int fromInclusive, int toExclusive)
+    /// <summary>The bytes of a row of texels as ints.</summary>
+    private static void Widen(ReadOnlySpan<byte> bytes, Span<int> dest)
+    {
+        int n = bytes.Length, i = 0;
+        RequireLength(n, dest.Length);
+        if (Vector.IsHardwareAccelerated)
         {
-            int lanes = VectorRounding.UsableFor(r) ? Vector<int>.Count : int.MaxValue;
-            for (int group = fromInclusive; group < toExclusive; group++)
+            int step = Vector<byte>.Count, quarter = step / 4;
+            ref byte b = ref MemoryMarshal.GetReference(bytes);
+            ref uint d = ref MemoryMarshal.GetReference(MemoryMarshal.Cast<int, uint>(dest));
+            for (; i + step <= n; i += step)
             {
-                int c0 = group * ColumnsPerGroup;
-                int c1 = Math.Min(c0 + ColumnsPerGroup, w);
-                int c = c0;
-                for (; c + lanes <= c1; c += lanes) Lanes(c);
-                for (; c < c1; c++) Column(c);
-            }
-        }
-
-        /// <summary>The columns [i, i + lanes) together.</summary>
-        private void Lanes(int i)
-        {
-            int[] s = src, d = dst;
-            Vector<float> a = new(1f / (r + r + 1));
-            var first = new Vector<int>(s, i);
-            var last = new Vector<int>(s, i + w * (h - 1));
-            Vector<int> sum = first * (r + 1);
-            for (int j = 0; j < r; j++) sum += new Vector<int>(s, i + j * w);
-            for (int j = 0; j <= r; j++)
-            {
-                sum += new Vector<int>(s, i + (r + j) * w) - first;
-                VectorRounding.Average(sum, a).CopyTo(d, i + j * w);
-            }
-            for (int j = r + 1; j < h - r; j++)
-            {
-                sum += new Vector<int>(s, i + (r + j) * w) - new Vector<int>(s, i + (j - r - 1) * w);
-                VectorRounding.Average(sum, a).CopyTo(d, i + j * w);
-            }
-            for (int j = h - r; j < h; j++)
-            {
-                sum += last - new Vector<int>(s, i + (j - r - 1) * w);
-                VectorRounding.Average(sum, a).CopyTo(d, i + j * w);
+                Vector.Widen(Vector.LoadUnsafe(ref b, (nuint)i), out Vector<ushort> low, out Vector<ushort> high);
+                Vector.Widen(low, out Vector<uint> v0, out Vector<uint> v1);
+                Vector.Widen(high, out Vector<uint> v2, out Vector<uint> v3);
+                v0.StoreUnsafe(ref d, (nuint)i);
+                v1.StoreUnsafe(ref d, (nuint)(i + quarter));
+                v2.StoreUnsafe(ref d, (nuint)(i + 2 * quarter));
+                v3.StoreUnsafe(ref d, (nuint)(i + 3 * quarter));
             }
         }
+        for (; i < n; i++) dest[i] = bytes[i];
+    }
 
-        /// <summary>Column <paramref name="i"/> alone: indices i, i + w, i + 2w, ….</summary>
-        private void Column(int i)
+    /// <summary>A row of blurred values, each clamped to 0..255, back into the bytes of the texels.</summary>
+    private static void Narrow(ReadOnlySpan<int> values, Span<byte> bytes)
+    {
+        int n = bytes.Length, i = 0;
+        RequireLength(n, values.Length);
+        if (Vector.IsHardwareAccelerated)
         {
-            int[] s = src, d = dst;
-            double a = 1.0 / (r + r + 1);
-            int first = s[i], last = s[i + w * (h - 1)];
-            int sum = (r + 1) * first;
-            for (int j = 0; j < r; j++) sum += s[i + j * w];
-            for (int j = 0; j <= r; j++)
+            int step = Vector<byte>.Count, quarter = step / 4;
+            ref int v = ref MemoryMarshal.GetReference(values);
+            ref byte b = ref MemoryMarshal.GetReference(bytes);
+            for (; i + step <= n; i += step)
             {
-                sum += s[i + (r + j) * w] - first;
-                d[i + j * w] = RoundedAverage(sum, a);
+                Vector<ushort> low = Vector.Narrow(Clamped(ref v, i), Clamped(ref v, i + quarter));
+                Vector<ushort> high = Vector.Narrow(Clamped(ref v, i + 2 * quarter), Clamped(ref v, i + 3 * quarter));
+                Vector.Narrow(low, high).StoreUnsafe(ref b, (nuint)i);
             }
-            for (int j = r + 1; j < h - r; j++)
-            {
-                sum += s[i + (r + j) * w] - s[i + (j - r - 1) * w];
-                d[i + j * w] = RoundedAverage(sum, a);
-            }
-            for (int j = h - r; j < h; j++)
-            {
-                sum += last - s[i + (j - r - 1) * w];
-                d[i + j * w] = RoundedAverage(sum, a);
-            }
+        }
+        for (; i < n; i++) bytes[i] = ClampToByte(values[i]);
+    }
+
+    private static Vector<uint> Clamped(ref int values, int at) =>
+        Vector.AsVectorUInt32(Vector.Min(Vector.Max(Vector.LoadUnsafe(ref values, (nuint)at), Vector<int>.Zero), new Vector<int>(255)));
+
+    /// <summary>
+    /// The vector loops above read and write without a bounds check on every element; they stay
+    /// inside because every span they touch is at least as long as they go, which this makes sure of.
+    /// </summary>
+    private static void RequireLength(int needed, params ReadOnlySpan<int> lengths)
+    {
+        foreach (int length in lengths)
+        {
+            if (length < needed) throw new ArgumentException($"a row of the blur holds {length} values where {needed} are needed");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Salon.Game;
 
@@ -16,13 +17,22 @@ public sealed partial class ParallelGaussianBlur
     internal static class VectorRounding
     {
         // Adding 1.5 × 2^23 pushes the fraction out of a float's mantissa, which rounds it to the
-        // nearest integer (halves to even); subtracting it again leaves that integer exactly.
-        private static readonly Vector<float> magic = new(12582912f);
+        // nearest integer (halves to even). For any integer v of magnitude below 2^22 the float
+        // 1.5 × 2^23 + v then has the bits of 1.5 × 2^23 plus v, so the average is read straight off
+        // the bits. The averages here are 0 to 255.
+        private const float Magic = 12582912f;
+        private const int MagicBits = 0x4B400000;
 
         /// <summary>True when the vector path may serve windows of radius <paramref name="r"/>.</summary>
         public static bool UsableFor(int r) => Vector.IsHardwareAccelerated && r >= 0 && r < 8000;
 
-        public static Vector<int> Average(Vector<int> sum, Vector<float> factor) =>
-            Vector.ConvertToInt32(Vector.ConvertToSingle(sum) * factor + magic - magic);
+        // Inlined into the passes' loops (the constant then stays in a register); a call per vector
+        // would cost more than the arithmetic.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector<int> Average(Vector<int> sum, Vector<float> factor)
+        {
+            Vector<float> shifted = Vector.ConvertToSingle(sum) * factor + new Vector<float>(Magic);
+            return Vector.AsVectorInt32(shifted) - new Vector<int>(MagicBits);
+        }
     }
 }

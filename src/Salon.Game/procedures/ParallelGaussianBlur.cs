@@ -5,12 +5,16 @@ using Salon.Engine.Threading;
 namespace Salon.Game;
 
 /// <summary>
-/// Blurs a small RGBA texture in place with an approximate Gaussian: three box blurs in a row per
-/// channel, each a horizontal then a vertical sliding-window pass, with the edge texels repeated beyond
-/// the borders. The foot views soften the customer's snapshot behind them with it (160 × 160, radius 2).
-/// <para>The four channels run as four concurrent tasks, and every pass is a parallel loop (rows, then
-/// columns) on at most <see cref="MaxWorkers"/> threads. Each element is written by exactly one worker
-/// with the same arithmetic whatever the split, so the bytes do not depend on the number of workers.</para>
+/// Blurs a small RGBA texture in place with an approximate Gaussian: three box blurs in a row, each a
+/// horizontal then a vertical sliding-window pass, with the edge texels repeated beyond the borders,
+/// every window average rounded to the nearest integer (halves to even) and the result clamped to a
+/// byte. The foot views soften the customer's snapshot behind them with it (160 × 160, radius 2).
+/// <para>The four channels stay side by side (red, green, blue, alpha of a texel as four neighbouring
+/// ints), so one vector step blurs all four at once. The texture is cut into bands of rows, one per
+/// worker, on at most <see cref="MaxWorkers"/> threads in a single parallel loop; each band runs all
+/// six passes on its own, computing the few rows beyond its edges that its column windows reach
+/// rather than waiting for its neighbours. Each value is the same exact integer window sum, rounded
+/// the same way, whichever band computes it, so the bytes do not depend on the number of workers.</para>
 /// <para>One blur object runs one blur at a time and keeps its buffers from call to call, so blurring
 /// textures of one size again allocates nothing. The host shares one through <see cref="instance"/>.</para>
 /// </summary>
@@ -22,14 +26,17 @@ public sealed partial class ParallelGaussianBlur : IDisposable
     private static readonly HostLocal<ParallelGaussianBlur> shared = new(() => new ParallelGaussianBlur());
 
     private readonly WorkerPool _pOptions;
-    private readonly Channel[] channels;
-    private readonly IParallelTask[] channelTasks;
-    private readonly SplitTexels split;
-    private readonly JoinTexels join;
+    private readonly Bands bands;
 
     private int _Width, _Height, _PixelCount;
-    private int[] m_red = [], m_green = [], m_blue = [], m_alpha = [];
-    private int[] newRed = [], newGreen = [], newBlue = [], newAlpha = [];
+    private (int r0, int r1, int r2) _Radii;
+    private int _BandCount, _RingRows, _ScratchLength;
+    // The bands' latest rows between the passes, four ints per texel in the texture's order (red,
+    // green, blue, alpha), each band in its own stretch of _RingRows rows.
+    private int[] m_rgba = [];
+    private int[] _Scratch = [];
+    // What the texture held before the blur, when several bands read it.
+    private Color32[] m_source = [];
     private Color32[] _RawTextureData = [];
 
     /// <param name="workers">Threads per loop, 1 to <see cref="MaxWorkers"/>; by default as many as the machine has, up to the limit.</param>
@@ -39,11 +46,7 @@ public sealed partial class ParallelGaussianBlur : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(workers, MaxWorkers);
         _pOptions = new WorkerPool(workers);
-        // Alpha first, then red, green and blue: the order the channels are started in.
-        channels = [new Channel(this), new Channel(this), new Channel(this), new Channel(this)];
-        channelTasks = [.. channels];
-        split = new SplitTexels(this);
-        join = new JoinTexels(this);
+        bands = new Bands(this);
     }
 
     /// <summary>The blur shared by the running game.</summary>
@@ -68,7 +71,10 @@ public sealed partial class ParallelGaussianBlur : IDisposable
     {
         ArgumentNullException.ThrowIfNull(tex2D);
         long started = Stopwatch.GetTimestamp();
-        int largestRadius = LargestBoxRadius(Radial);
+        Span<int> bxs = stackalloc int[BoxCount];
+        boxesForGauss(Radial, BoxCount, bxs);
+        int largestRadius = 0;
+        foreach (int size in bxs) largestRadius = Math.Max(largestRadius, (size - 1) / 2);
         if (tex2D.width <= 2 * largestRadius || tex2D.height <= 2 * largestRadius)
         {
             throw new ArgumentException(
@@ -80,23 +86,7 @@ public sealed partial class ParallelGaussianBlur : IDisposable
         _Width = tex2D.width;
         _Height = tex2D.height;
         _PixelCount = _Width * _Height;
-        Fit(ref m_red);
-        Fit(ref m_green);
-        Fit(ref m_blue);
-        Fit(ref m_alpha);
-        _pOptions.For(0, _PixelCount, split);
-
-        Fit(ref newRed);
-        Fit(ref newGreen);
-        Fit(ref newBlue);
-        Fit(ref newAlpha);
-        channels[0].Prepare(m_alpha, newAlpha, Radial);
-        channels[1].Prepare(m_red, newRed, Radial);
-        channels[2].Prepare(m_green, newGreen, Radial);
-        channels[3].Prepare(m_blue, newBlue, Radial);
-        _pOptions.Invoke(channelTasks);
-
-        _pOptions.For(0, _PixelCount, join);
+        gaussBlur_4((bxs[0] - 1) / 2, (bxs[1] - 1) / 2, (bxs[2] - 1) / 2);
         _RawTextureData = [];
         tex2D.Apply();
         TimeUsedMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -105,43 +95,5 @@ public sealed partial class ParallelGaussianBlur : IDisposable
     /// <summary>Lets the worker threads end now rather than after their idle time; blurring afterwards throws.</summary>
     public void Dispose() => _pOptions.Dispose();
 
-    /// <summary>Keeps a buffer when it already has the texture's size, else makes one that has.</summary>
-    private void Fit(ref int[] buffer)
-    {
-        if (buffer.Length != _PixelCount) buffer = new int[_PixelCount];
-    }
-
     private static int Clamp255(int value) => value > 255 ? 255 : value < 0 ? 0 : value;
-
-    /// <summary>Texels into the four source channels.</summary>
-    private sealed class SplitTexels(ParallelGaussianBlur blur) : IParallelRange
-    {
-        public void Run(int fromInclusive, int toExclusive)
-        {
-            Color32[] raw = blur._RawTextureData;
-            int[] red = blur.m_red, green = blur.m_green, blue = blur.m_blue, alpha = blur.m_alpha;
-            for (int i = fromInclusive; i < toExclusive; i++)
-            {
-                Color32 c = raw[i];
-                red[i] = c.r;
-                green[i] = c.g;
-                blue[i] = c.b;
-                alpha[i] = c.a;
-            }
-        }
-    }
-
-    /// <summary>The blurred channels, clamped to bytes, back into the texels.</summary>
-    private sealed class JoinTexels(ParallelGaussianBlur blur) : IParallelRange
-    {
-        public void Run(int fromInclusive, int toExclusive)
-        {
-            Color32[] raw = blur._RawTextureData;
-            int[] red = blur.newRed, green = blur.newGreen, blue = blur.newBlue, alpha = blur.newAlpha;
-            for (int i = fromInclusive; i < toExclusive; i++)
-            {
-                raw[i] = new Color32((byte)Clamp255(red[i]), (byte)Clamp255(green[i]), (byte)Clamp255(blue[i]), (byte)Clamp255(alpha[i]));
-            }
-        }
-    }
 }

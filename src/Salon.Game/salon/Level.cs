@@ -59,6 +59,9 @@ public sealed partial class Level : Component
     public ShaveBrows? shaveBrowsGirl;
     public ShaveBrows? shaveBrowsBoy;
 
+    /// <summary>Builds the views the day's customers need as the day is set up; null when the salon was built with all of them.</summary>
+    public IProcedureViews? views;
+
     public int currentProcedure;
     public int proceduresCount;
     private bool footProcedure;
@@ -85,9 +88,13 @@ public sealed partial class Level : Component
     public void InitializeLevel()
     {
         User user = User.instance;
-        int customers = user.settings.GetActualSettings().characters.Count;
+        List<Settings.DifficultySettings.CharacterDifficult> row = user.settings.GetActualSettings().characters;
+        int customers = row.Count;
         if (user.currentCharacter > customers) user.currentCharacter = customers;
         if (user.currentCharacter == 0) user.currentCharacter = 1;
+        // Today's views are built now, while the salon is being set up, rather than as each customer comes.
+        if (views is not null)
+            foreach (Settings.DifficultySettings.CharacterDifficult customer in row) views.Prepare(customer.procedures, customer.boy);
         AddCharacter(EntrancePosition);
     }
 
@@ -106,6 +113,7 @@ public sealed partial class Level : Component
     {
         Settings.DifficultySettings.CharacterDifficult entry = CurrentEntry();
         character.procedures = entry.procedures;
+        views?.Prepare(entry.procedures, entry.boy);
         proceduresCount = entry.procedures.Count;
         character.black = entry.black;
         UIManager.instance.gameModule.InitializeProcedures(entry.procedures);

@@ -139,6 +139,27 @@ public sealed class WorkerPoolTests
     }
 
     [Fact]
+    public void Helpers_started_in_the_background_come_to_share_the_loops_again_after_retiring()
+    {
+        // The caller never waits for a helper to start, so the first loops may run on it alone; the
+        // helpers must still turn up, and again after they retired.
+        using var pool = new WorkerPool(4, idleMilliseconds: 20);
+        for (int round = 0; round < 2; round++)
+        {
+            var threads = new ThreadRecorder();
+            var body = new Recorder(0, 64); // work long enough for a helper to join
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                pool.For(0, 64, body);
+                pool.For(0, 64, threads);
+                return threads.ids.Distinct().Count() > 1;
+            }, TimeSpan.FromSeconds(20)));
+            Assert.InRange(pool.helperCount, 1, 3);
+            Assert.True(SpinWait.SpinUntil(() => pool.helperCount == 0, TimeSpan.FromSeconds(10)));
+        }
+    }
+
+    [Fact]
     public void A_disposed_pool_refuses_work()
     {
         var pool = new WorkerPool(2);

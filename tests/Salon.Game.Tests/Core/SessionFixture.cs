@@ -27,7 +27,7 @@ internal sealed class SessionFixture
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> clips = new(() =>
         new Dictionary<string, AudioClip> { ["music"] = new AudioClip("music", new short[441]), ["transition"] = new AudioClip("transition", new short[441]) });
 
-    public SessionFixture(MemoryPreferences? store = null, int seed = 1, GameContent? content = null)
+    public SessionFixture(MemoryPreferences? store = null, int seed = 1, GameContent? content = null, GameConfig? config = null)
     {
         host = new EngineHost(new EngineHostOptions { seed = seed });
         prefs = store ?? new MemoryPreferences();
@@ -36,7 +36,7 @@ internal sealed class SessionFixture
         host.SetService<IAnalytics>(analytics);
         host.SetService<IAdMediation>(new SimulatedAdMediation(host));
         finger = new FakePointer(host);
-        SalonScenes.Register(host, content ?? Content, new GameConfig(), clips.Value);
+        SalonScenes.Register(host, content ?? Content, config ?? new GameConfig(), clips.Value);
     }
 
     public static GameContent Content => content.Value;

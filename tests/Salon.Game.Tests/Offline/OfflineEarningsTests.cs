@@ -21,12 +21,18 @@ public sealed class OfflineEarningsTests
     [InlineData(-3600.0, 4, 0)]         // a clock moved backwards counts as no time away
     public void The_time_away_pays_at_the_light_rate_for_at_most_three_hours(double away, int light, int shown)
     {
+        double stamped = Utilities.GetTimestamp();
         var s = new OfflineScene(OfflineScene.Away(away, light, coins: 50));
+        // The stamp is taken against the real clock, so the seconds the salon takes to load count as time
+        // away too: on a busy machine they can add a coin or two to an uncapped amount.
+        double loading = Utilities.GetTimestamp() - stamped;
+        int slack = away < 10800.0 ? (int)Math.Ceiling(loading * shown / away) : 0;
         Assert.Equal(shown > 0, s.open);
         Assert.Equal(50, s.user.Coins);
         if (shown == 0) return;
-        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), s.panel.earningsText.text);
-        Assert.Equal((shown * 3).ToString(System.Globalization.CultureInfo.InvariantCulture), s.panel.earningsForVideoText.text);
+        int earned = int.Parse(s.panel.earningsText.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(earned, shown, shown + slack);
+        Assert.Equal((earned * 3).ToString(System.Globalization.CultureInfo.InvariantCulture), s.panel.earningsForVideoText.text);
         Assert.Equal(1f, s.panel.offlineEarningsGroup.alpha);
         Assert.True(s.panel.offlineEarningsGroup.interactable);
         Assert.True(s.videoButton.isPlaying, "the video button asks to be pressed");

@@ -87,6 +87,13 @@ public sealed class BlurTests
     [InlineData(40, 90, 5, 8)]
     [InlineData(5, 5, 2, 8)]
     [InlineData(2100, 6, 2, 8)]
+    // Bands of 8 rows whose windows reach 13 rows past them, and bands of uneven heights.
+    [InlineData(31, 64, 5, 8)]
+    [InlineData(9, 17, 2, 2)]
+    [InlineData(33, 61, 3, 7)]
+    // Rows whose values end part-way into a vector.
+    [InlineData(7, 40, 2, 5)]
+    [InlineData(9, 40, 1, 4)]
     public void Noise_blurs_exactly_as_the_reference(int w, int h, int radius, int workers)
     {
         Texture2D tex = Noise(w, h, seed: w * 31 + h);
@@ -96,18 +103,38 @@ public sealed class BlurTests
     }
 
     [Theory]
-    [InlineData(160, 160, 2)]
-    [InlineData(97, 61, 3)]
-    [InlineData(200, 7, 1)]
-    public void One_worker_and_eight_workers_give_the_same_bytes(int w, int h, int radius)
+    [InlineData(160, 160, 2, 8)]
+    [InlineData(160, 160, 2, 3)]
+    [InlineData(97, 61, 3, 8)]
+    [InlineData(200, 7, 1, 8)]
+    [InlineData(50, 100, 4, 6)]
+    public void One_worker_and_several_workers_give_the_same_bytes(int w, int h, int radius, int workers)
     {
         Color32[] one = Blurred(Noise(w, h, seed: 5), radius, workers: 1);
-        var eight = new ParallelGaussianBlur(8);
+        var several = new ParallelGaussianBlur(workers);
         for (int run = 0; run < 5; run++)
         {
             Texture2D tex = Noise(w, h, seed: 5);
-            eight.Blur(tex, radius);
+            several.Blur(tex, radius);
             Assert.Equal(one, tex.GetPixels32());
+        }
+    }
+
+    [Fact]
+    public void One_blur_serves_textures_of_different_sizes_and_radii_in_turn()
+    {
+        // Whatever a blur keeps from the last call (its buffers, the copy of the texels, the windows'
+        // rows) must not leak into the next one.
+        var blur = new ParallelGaussianBlur(8);
+        (int w, int h, int radius)[] turns = [(160, 160, 2), (37, 23, 1), (64, 90, 3), (160, 160, 2), (12, 200, 2)];
+        foreach ((int w, int h, int radius) in turns)
+        {
+            Texture2D tex = Noise(w, h, seed: w + h + radius);
+            Color32[] expected = Reference(tex.GetPixels32(), w, h, radius);
+
+            blur.Blur(tex, radius);
+
+            Assert.Equal(expected, tex.GetPixels32());
         }
     }
 

@@ -51,4 +51,17 @@ public sealed class AutoplayShoppingTests
         Assert.Equal(2, s.shop.categories[0].pages[0].items.Count(i => i.unlocked));
         Assert.False(s.shop.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_ruby_video_the_network_cannot_fill_ends_the_visit_with_the_shop_closed()
+    {
+        // No rubies, and the ad network fills nothing: the video pays nothing and the roll stays unaffordable.
+        var s = new MetaScene(adFill: false);
+        AutoplayShopping visit = Visit(s, seconds: AutoplayShopping.VideoTimeout + 30f);
+        Assert.True(visit.finished);
+        Assert.False(visit.bought);
+        Assert.Equal(0, s.user.Rubies);
+        Assert.False(s.shop.gameObject.activeSelf, "the shop was closed before the visit ended");
+        Assert.True(s.manager.startModule.gameObject.activeSelf);
+    }
 }

@@ -4,80 +4,88 @@ namespace Salon.Game.Content.Art;
 
 public sealed partial class ArtLibrary
 {
-    private bool procedureKitBuilt;
-
-    /// <summary>Name starts of the procedure kit's textures and models, so asking for one builds the kit (once).</summary>
-    private static readonly string[] ProcedureNameStarts =
-    [
-        "skin_foot_", "skin_pimple_", "pimple_", "callus_", "dirt_foot", "template_", "mask_", "fungus_", "wax_",
-        "tool_", "Foot", "Pimple", "FaceMask", "FaceDirt", "Fungus", "WaxStrip", "WaxHair", "GirlFaceSpots", "BoyFaceSpots",
-    ];
-
-    private static bool InProcedureKit(string name)
+    /// <summary>The parts of the procedure kit, each built the first time one of its models is asked for.</summary>
+    private enum KitPart
     {
-        foreach (string start in ProcedureNameStarts)
-        {
-            if (name.StartsWith(start, StringComparison.Ordinal)) return true;
-        }
-        return false;
+        Foot,
+        Pimples,
+        Masks,
+        Fungus,
+        Wax,
+        Tools,
     }
 
-    /// <summary>Builds the kit when <paramref name="name"/> is one of its names and it is not built yet; true when it was built now.</summary>
+    private readonly HashSet<KitPart> builtParts = new();
+
+    /// <summary>The part of the kit that makes the model <paramref name="name"/>, or null when the kit has no such model.</summary>
+    private static KitPart? PartOf(string name) => name switch
+    {
+        ArtNames.FootTemplate or ArtNames.FootMaskModel => KitPart.Foot,
+        ArtNames.FacePimple or ArtNames.FootPimple or ArtNames.GirlFaceSpots or ArtNames.BoyFaceSpots => KitPart.Pimples,
+        ArtNames.FaceMaskGirl or ArtNames.FaceMaskBoy or ArtNames.FaceDirtGirl or ArtNames.FaceDirtBoy => KitPart.Masks,
+        ArtNames.WaxStrip or ArtNames.WaxHair => KitPart.Wax,
+        _ when name.StartsWith("FungusGrowth", StringComparison.Ordinal) || name.StartsWith("FungusGroup", StringComparison.Ordinal) => KitPart.Fungus,
+        _ when name.StartsWith("tool_", StringComparison.Ordinal) => KitPart.Tools,
+        _ => null,
+    };
+
+    /// <summary>Builds the part of the kit that makes <paramref name="name"/> when it is not built yet; true when it was built now.</summary>
     private bool BuildProcedureKitFor(string name)
     {
-        if (procedureKitBuilt || !InProcedureKit(name)) return false;
-        BuildProcedureKit();
+        if (PartOf(name) is not { } part || builtParts.Contains(part)) return false;
+        Build(part);
         return true;
     }
 
     /// <summary>
-    /// The procedure kit (see docs/art.md): the foot and its overlays, the pimples, the masks, the fungus,
-    /// the wax strip and every tool skin, with their textures. Built on first use; later calls do nothing.
+    /// The whole procedure kit (see docs/art.md): the foot and its mask, the pimples, the masks, the fungus,
+    /// the wax strip and every tool skin (their own textures are painted when the library is made).
+    /// Parts already built are kept; asking for any one model builds only its part.
     /// </summary>
     public void BuildProcedureKit()
     {
-        if (procedureKitBuilt) return;
-        procedureKitBuilt = true;
-        Add(ProceduralTextures.Sole(ArtNames.SoleLightTexture, Palette.skinLight, Palette.Hex(0xF9D0BC), Palette.Hex(0xF29C94), 31));
-        Add(ProceduralTextures.Sole(ArtNames.SoleDarkTexture, Palette.skinDark, Palette.Hex(0xD6A084), Palette.Hex(0xC47A66), 32));
-        Add(ProceduralTextures.FootDirt(ArtNames.FootDirtTexture, 33));
-        Add(ProceduralTextures.Callus(ArtNames.CallusLayer1Texture, first: true, 34));
-        Add(ProceduralTextures.Callus(ArtNames.CallusLayer2Texture, first: false, 35));
-        Add(ProceduralTextures.FootMaskTemplate(ArtNames.FootMaskTemplateTexture));
-        Add(ProceduralTextures.Clay(ArtNames.FootMaskTexture, Palette.white, 36));
-        Add(ProceduralTextures.Clay(ArtNames.FaceMaskTexture, Palette.white, 37));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFaceLight, Palette.skinLight, dark: false, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFaceDark, Palette.skinDark, dark: true, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootLight, Palette.Hex(0xF9D0BC), dark: false, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenLight, Palette.Hex(0xF9D0BC), dark: false, swollen: true));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootDark, Palette.Hex(0xD6A084), dark: true, swollen: false));
-        Add(ProceduralTextures.Pimple(ArtNames.PimpleFootSwollenDark, Palette.Hex(0xD6A084), dark: true, swollen: true));
-        Add(ProceduralTextures.PimpleMark(ArtNames.PimpleMarkLight, dark: false));
-        Add(ProceduralTextures.PimpleMark(ArtNames.PimpleMarkDark, dark: true));
-        Add(ProceduralTextures.FungusSpot(ArtNames.FungusSpotTexture, 38));
-        Add(ProceduralTextures.WaxStrip(ArtNames.WaxStripTexture));
+        foreach (KitPart part in Enum.GetValues<KitPart>()) Build(part);
+    }
 
-        GameObject foot = FootBuilder.Build(this);
-        AddModel(foot);
-        Mesh sole = foot.transform.Find(ArtNames.Sole)!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!;
-        AddModel(MaskBuilder.FootMask(this, sole));
-        AddModel(PimpleBuilder.Build(this, foot: false));
-        AddModel(PimpleBuilder.Build(this, foot: true));
-        AddModel(PimpleBuilder.FaceSpots(this, male: false));
-        AddModel(PimpleBuilder.FaceSpots(this, male: true));
-        AddModel(MaskBuilder.FaceMask(this, male: false));
-        AddModel(MaskBuilder.FaceMask(this, male: true));
-        AddModel(MaskBuilder.FaceDirt(this, male: false));
-        AddModel(MaskBuilder.FaceDirt(this, male: true));
-        var growths = new List<GameObject>();
-        for (int i = 0; i < ArtNames.FungusGrowthShapes; i++)
+    private void Build(KitPart part)
+    {
+        if (!builtParts.Add(part)) return;
+        switch (part)
         {
-            growths.Add(FungusBuilder.Growth(this, i));
-            AddModel(growths[^1]);
+            case KitPart.Foot:
+                GameObject foot = FootBuilder.Build(this);
+                AddModel(foot);
+                Mesh sole = foot.transform.Find(ArtNames.Sole)!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!;
+                AddModel(MaskBuilder.FootMask(this, sole));
+                break;
+            case KitPart.Pimples:
+                AddModel(PimpleBuilder.Build(this, foot: false));
+                AddModel(PimpleBuilder.Build(this, foot: true));
+                AddModel(PimpleBuilder.FaceSpots(this, male: false));
+                AddModel(PimpleBuilder.FaceSpots(this, male: true));
+                break;
+            case KitPart.Masks:
+                AddModel(MaskBuilder.FaceMask(this, male: false));
+                AddModel(MaskBuilder.FaceMask(this, male: true));
+                AddModel(MaskBuilder.FaceDirt(this, male: false));
+                AddModel(MaskBuilder.FaceDirt(this, male: true));
+                break;
+            case KitPart.Fungus:
+                var growths = new List<GameObject>();
+                for (int i = 0; i < ArtNames.FungusGrowthShapes; i++)
+                {
+                    growths.Add(FungusBuilder.Growth(this, i));
+                    AddModel(growths[^1]);
+                }
+                for (int i = 0; i < ArtNames.FungusGroupCount; i++) AddModel(FungusBuilder.Group(this, i, growths));
+                break;
+            case KitPart.Wax:
+                AddModel(WaxBuilder.WaxStrip(this));
+                AddModel(WaxBuilder.WaxHair(this));
+                break;
+            case KitPart.Tools:
+                ProcedureToolsBuilder.BuildAll(this, AddModel);
+                break;
         }
-        for (int i = 0; i < ArtNames.FungusGroupCount; i++) AddModel(FungusBuilder.Group(this, i, growths));
-        AddModel(WaxBuilder.WaxStrip(this));
-        AddModel(WaxBuilder.WaxHair(this));
-        ProcedureToolsBuilder.BuildAll(this, AddModel);
     }
 }

@@ -15,7 +15,10 @@ public sealed partial class ArtLibrary : ICharacterArt
     private readonly Dictionary<string, GameObject> models = new(StringComparer.Ordinal);
     private CustomerKit? customerKit;
     private GameObject? girlHead, boyHead;
-    private readonly Dictionary<(bool male, string region), (Mesh shell, Texture2D template)> makeupCanvases = new();
+    // Keyed "girl/Lips", "boy/BoyFaceMask": string keys and class values keep the dictionaries on code the
+    // runtime shares and has compiled ahead, where tuple types would be compiled at start-up.
+    private readonly Dictionary<string, MakeupCanvasArt> makeupCanvases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<MakeupCanvasArt>> makeupJobs = new(StringComparer.Ordinal);
 
     private ArtLibrary(EngineHost host)
     {
@@ -27,8 +30,10 @@ public sealed partial class ArtLibrary : ICharacterArt
         // A unit square in XZ facing up: the shadow node scales it to the footprint.
         quad.Quad(1f, 1f, Mat.TR(Vector3.Zero, new Vector3(90f, 0f, 0f)));
         shadowQuad = quad.ToMesh("ShadowQuad");
-        AddSurfaceTextures();
-        AddFaceTextures();
+        PaintSurfaceTextures();
+        PaintFaceTextures();
+        PaintProcedureTextures();
+        PrepareMakeupCanvases();
         matte = ArtMaterials.Lit("Matte", Color.white);
         gloss = ArtMaterials.Glossy("Gloss", Color.white);
         glow = ArtMaterials.Glow("Glow", Color.white);
@@ -84,25 +89,38 @@ public sealed partial class ArtLibrary : ICharacterArt
     /// </summary>
     public (Mesh shell, Texture2D template) MakeupCanvas(BodyShape s, MakeupCanvases.Region region)
     {
-        var key = (s.male, region.name);
-        if (!makeupCanvases.TryGetValue(key, out var canvas))
+        string key = MakeupKey(s, region);
+        if (!makeupCanvases.TryGetValue(key, out MakeupCanvasArt? canvas))
         {
-            Mesh shell = MakeupCanvases.Shell(s, region);
-            canvas = (shell, MakeupCanvases.Template(region, shell));
+            canvas = makeupJobs.Remove(key, out Task<MakeupCanvasArt>? job) ? job.GetAwaiter().GetResult() : MakeMakeupCanvas(s, region);
             makeupCanvases[key] = canvas;
         }
-        return canvas;
+        return (canvas.shell, canvas.template);
     }
+
+    private static string MakeupKey(BodyShape s, MakeupCanvases.Region region) => (s.male ? "boy/" : "girl/") + region.name;
+
+    private static MakeupCanvasArt MakeMakeupCanvas(BodyShape s, MakeupCanvases.Region region)
+    {
+        Mesh shell = MakeupCanvases.Shell(s, region);
+        shell.PrepareCollision();
+        return new MakeupCanvasArt(shell, MakeupCanvases.Template(region, shell));
+    }
+
+    private sealed record MakeupCanvasArt(Mesh shell, Texture2D template);
 
     /// <summary>The texture of that name, or null when the kit has none (a name that matches nothing is ignored).</summary>
     public Texture2D? GetTexture(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (textures.TryGetValue(name, out Texture2D? t)) return t;
+        if (Painted(name) is { } painted) return painted;
+        if (Made(name)) return textures.GetValueOrDefault(name);
         if (BuildProcedureKitFor(name)) return textures.GetValueOrDefault(name);
         if (customerKit is null && (name.EndsWith("_Mask", StringComparison.Ordinal) || name.StartsWith("dirt_", StringComparison.Ordinal)))
         {
             _ = customers;
+            Made(name);
             return textures.GetValueOrDefault(name);
         }
         return null;
@@ -117,6 +135,7 @@ public sealed partial class ArtLibrary : ICharacterArt
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (models.TryGetValue(name, out GameObject? m)) return m;
+        if (Made(name)) return models.GetValueOrDefault(name);
         if (BuildProcedureKitFor(name)) return models.GetValueOrDefault(name);
         if (girlHead is null && name.StartsWith("hat_", StringComparison.Ordinal))
         {
@@ -126,18 +145,28 @@ public sealed partial class ArtLibrary : ICharacterArt
         if (customerKit is null)
         {
             _ = customers;
+            Made(name);
             return models.GetValueOrDefault(name);
         }
         return null;
     }
 
-    public IReadOnlyCollection<string> textureNames => textures.Keys;
+    public IReadOnlyCollection<string> textureNames
+    {
+        get
+        {
+            FinishPainting();
+            MakeAll();
+            return textures.Keys;
+        }
+    }
 
     public IReadOnlyCollection<string> modelNames
     {
         get
         {
             _ = customers;
+            MakeAll();
             _ = Head(false);
             BuildProcedureKit();
             return models.Keys;
@@ -149,54 +178,55 @@ public sealed partial class ArtLibrary : ICharacterArt
     internal void AddModel(GameObject template) => models[template.name] = template;
 
     /// <summary>The five floor colour textures by colour index (0 to 4).</summary>
-    public Texture2D[] floorTextures { get; private set; } = [];
+    public Texture2D[] floorTextures => floors ??= Resolve(ArtNames.FloorTexture);
 
     /// <summary>The five wall colour textures by colour index (0 to 4).</summary>
-    public Texture2D[] wallTextures { get; private set; } = [];
+    public Texture2D[] wallTextures => walls ??= Resolve(ArtNames.WallTexture);
 
-    public Texture2D floorDefault { get; private set; } = null!;
-    public Texture2D wallDefault { get; private set; } = null!;
+    public Texture2D floorDefault => RequireTexture(ArtNames.FloorDefaultTexture);
+    public Texture2D wallDefault => RequireTexture(ArtNames.WallDefaultTexture);
 
-    private void AddSurfaceTextures()
+    private Texture2D[] Resolve(Func<int, string> name)
     {
-        // Each colour index is a step up from the one before: plain boards, then tiles, stone and gold.
-        floorDefault = ProceduralTextures.Planks(ArtNames.FloorDefaultTexture, Palette.Shade(Palette.woodLight, -0.05f), 8, 11);
-        floorTextures =
-        [
-            ProceduralTextures.Planks(ArtNames.FloorTexture(0), Palette.woodMid, 10, 12),
-            ProceduralTextures.Tiles(ArtNames.FloorTexture(1), Palette.cream, Palette.mint, Palette.Shade(Palette.mint, -0.2f), 8, checker: true),
-            ProceduralTextures.Planks(ArtNames.FloorTexture(2), Palette.Shade(Palette.woodMid, 0.1f), 8, 13, herringbone: true),
-            ProceduralTextures.Tiles(ArtNames.FloorTexture(3), Palette.blush, Palette.white, Palette.Shade(Palette.blush, -0.25f), 6, checker: false, accent: Palette.coral),
-            ProceduralTextures.Marble(ArtNames.FloorTexture(4), Palette.white, Palette.lavender, 14, tiles: 4, line: Palette.gold),
-        ];
-        wallDefault = ProceduralTextures.Gradient(ArtNames.WallDefaultTexture, Palette.Shade(Palette.cream, -0.06f), Palette.cream);
-        wallDefault.wrapMode = TextureWrapMode.Repeat;
-        wallTextures =
-        [
-            ProceduralTextures.Stripes(ArtNames.WallTexture(0), Palette.peach, Palette.Shade(Palette.peach, 0.3f), 4),
-            ProceduralTextures.PolkaDots(ArtNames.WallTexture(1), Palette.sky, Palette.white, 4, 0.14f),
-            ProceduralTextures.Wallpaper(ArtNames.WallTexture(2), Palette.sage, Palette.white, 4),
-            ProceduralTextures.Wallpaper(ArtNames.WallTexture(3), Palette.lavender, Palette.blush, 4, stripe: Palette.Shade(Palette.lavender, 0.35f), centre: Palette.magenta),
-            ProceduralTextures.Wallpaper(ArtNames.WallTexture(4), Palette.blush, Palette.gold, 3, stripe: Palette.Shade(Palette.blush, 0.4f), centre: Palette.coral),
-        ];
-        Add(floorDefault);
-        Add(wallDefault);
-        foreach (Texture2D t in floorTextures) Add(t);
-        foreach (Texture2D t in wallTextures) Add(t);
+        var result = new Texture2D[SurfaceColours];
+        for (int i = 0; i < result.Length; i++) result[i] = RequireTexture(name(i));
+        return result;
     }
 
-    private void AddFaceTextures()
+    private void PaintSurfaceTextures()
     {
-        Add(ProceduralTextures.Skin(ArtNames.SkinLight, Palette.skinLight, Palette.blushLight));
-        Add(ProceduralTextures.Skin(ArtNames.SkinDark, Palette.skinDark, Palette.blushDark));
+        // Each colour index is a step up from the one before: plain boards, then tiles, stone and gold.
+        Paint(ArtNames.FloorDefaultTexture, n => ProceduralTextures.Planks(n, Palette.Shade(Palette.woodLight, -0.05f), 8, 11));
+        Paint(ArtNames.FloorTexture(0), n => ProceduralTextures.Planks(n, Palette.woodMid, 10, 12));
+        Paint(ArtNames.FloorTexture(1), n => ProceduralTextures.Tiles(n, Palette.cream, Palette.mint, Palette.Shade(Palette.mint, -0.2f), 8, checker: true));
+        Paint(ArtNames.FloorTexture(2), n => ProceduralTextures.Planks(n, Palette.Shade(Palette.woodMid, 0.1f), 8, 13, herringbone: true));
+        Paint(ArtNames.FloorTexture(3), n => ProceduralTextures.Tiles(n, Palette.blush, Palette.white, Palette.Shade(Palette.blush, -0.25f), 6, checker: false, accent: Palette.coral));
+        Paint(ArtNames.FloorTexture(4), n => ProceduralTextures.Marble(n, Palette.white, Palette.lavender, 14, tiles: 4, line: Palette.gold));
+        Paint(ArtNames.WallDefaultTexture, n =>
+        {
+            Texture2D wall = ProceduralTextures.Gradient(n, Palette.Shade(Palette.cream, -0.06f), Palette.cream);
+            wall.wrapMode = TextureWrapMode.Repeat;
+            return wall;
+        });
+        Paint(ArtNames.WallTexture(0), n => ProceduralTextures.Stripes(n, Palette.peach, Palette.Shade(Palette.peach, 0.3f), 4));
+        Paint(ArtNames.WallTexture(1), n => ProceduralTextures.PolkaDots(n, Palette.sky, Palette.white, 4, 0.14f));
+        Paint(ArtNames.WallTexture(2), n => ProceduralTextures.Wallpaper(n, Palette.sage, Palette.white, 4));
+        Paint(ArtNames.WallTexture(3), n => ProceduralTextures.Wallpaper(n, Palette.lavender, Palette.blush, 4, stripe: Palette.Shade(Palette.lavender, 0.35f), centre: Palette.magenta));
+        Paint(ArtNames.WallTexture(4), n => ProceduralTextures.Wallpaper(n, Palette.blush, Palette.gold, 3, stripe: Palette.Shade(Palette.blush, 0.4f), centre: Palette.coral));
+    }
+
+    private void PaintFaceTextures()
+    {
+        Paint(ArtNames.SkinLight, n => ProceduralTextures.Skin(n, Palette.skinLight, Palette.blushLight));
+        Paint(ArtNames.SkinDark, n => ProceduralTextures.Skin(n, Palette.skinDark, Palette.blushDark));
         // The shaved head's skins; the feet and the pimples have their own layouts (the procedure kit).
-        Add(ProceduralTextures.Skin("skin_head_shaved_light", Palette.Shade(Palette.skinLight, -0.04f), Palette.blushLight));
-        Add(ProceduralTextures.Skin("skin_head_shaved_dark", Palette.Shade(Palette.skinDark, -0.04f), Palette.blushDark));
-        foreach ((string name, Color iris) in ArtNames.EyeColours) Add(ProceduralTextures.Eye(name, iris));
-        Add(ProceduralTextures.Clear(ArtNames.NoDirtTexture));
-        Add(ProceduralTextures.FaceDirt(ArtNames.DirtTextures[0], pimples: false, darkSkin: false, seed: 21));
-        Add(ProceduralTextures.FaceDirt(ArtNames.DirtTextures[1], pimples: true, darkSkin: false, seed: 22));
-        Add(ProceduralTextures.FaceDirt(ArtNames.DirtTextures[2], pimples: false, darkSkin: true, seed: 23));
-        Add(ProceduralTextures.FaceDirt(ArtNames.DirtTextures[3], pimples: true, darkSkin: true, seed: 24));
+        Paint("skin_head_shaved_light", n => ProceduralTextures.Skin(n, Palette.Shade(Palette.skinLight, -0.04f), Palette.blushLight));
+        Paint("skin_head_shaved_dark", n => ProceduralTextures.Skin(n, Palette.Shade(Palette.skinDark, -0.04f), Palette.blushDark));
+        foreach ((string name, Color iris) in ArtNames.EyeColours) Paint(name, n => ProceduralTextures.Eye(n, iris));
+        Paint(ArtNames.NoDirtTexture, ProceduralTextures.Clear);
+        Paint(ArtNames.DirtTextures[0], n => ProceduralTextures.FaceDirt(n, pimples: false, darkSkin: false, seed: 21));
+        Paint(ArtNames.DirtTextures[1], n => ProceduralTextures.FaceDirt(n, pimples: true, darkSkin: false, seed: 22));
+        Paint(ArtNames.DirtTextures[2], n => ProceduralTextures.FaceDirt(n, pimples: false, darkSkin: true, seed: 23));
+        Paint(ArtNames.DirtTextures[3], n => ProceduralTextures.FaceDirt(n, pimples: true, darkSkin: true, seed: 24));
     }
 }

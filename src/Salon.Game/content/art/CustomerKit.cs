@@ -40,12 +40,24 @@ public sealed class CustomerKit
         for (int i = 0; i < masks.Length; i++) masks[i] = lib.RequireTexture(ArtNames.DirtTextures[i]);
         kit.maskTextures = masks;
 
-        foreach (string name in CustomerEquipment.GirlHair) lib.AddModel(CustomerEquipment.BuildHair(host, name));
-        foreach (string name in CustomerEquipment.BoyHair) lib.AddModel(CustomerEquipment.BuildHair(host, name));
-        foreach (string name in CustomerEquipment.Beards) lib.AddModel(CustomerEquipment.BuildBeard(host, name));
-        foreach (string name in CustomerEquipment.Accessories) lib.AddModel(CustomerEquipment.BuildAccessory(host, name));
-        foreach (string name in CustomerEquipment.GirlClothes) AddClothes(lib, name);
-        foreach (string name in CustomerEquipment.BoyClothes) AddClothes(lib, name);
+        // The wardrobe is made piece by piece as customers put it on: a day dresses a handful of its pieces.
+        foreach (string name in CustomerEquipment.GirlHair.Concat(CustomerEquipment.BoyHair))
+            lib.Promise(name, () => lib.AddModel(CustomerEquipment.BuildHair(host, name)));
+        foreach (string name in CustomerEquipment.Beards) lib.Promise(name, () => lib.AddModel(CustomerEquipment.BuildBeard(host, name)));
+        foreach (string name in CustomerEquipment.Accessories) lib.Promise(name, () => lib.AddModel(CustomerEquipment.BuildAccessory(host, name)));
+        foreach (string name in CustomerEquipment.GirlClothes.Concat(CustomerEquipment.BoyClothes))
+        {
+            // A garment and its dirt mask come together, whichever is asked for first.
+            bool made = false;
+            void Make()
+            {
+                if (made) return;
+                made = true;
+                AddClothes(lib, name);
+            }
+            lib.Promise(name, Make);
+            lib.Promise(CustomerEquipment.MaskName(name), Make);
+        }
         return kit;
     }
 

@@ -185,29 +185,31 @@ public sealed partial class MeshBuilder
         var own = new Vector3[n];
         for (int i = 0; i < n; i++) own[i] = SafeNormalize(faceSum[i]);
 
-        // Weld by position: vertices at the same point share their faces' normals when those agree.
-        var groups = new Dictionary<(int, int, int), List<int>>();
+        // Weld by position: vertices at the same point share their faces' normals when those agree. Each
+        // point's vertices are chained in index order (next[i] is the following vertex at i's point, −1 at
+        // the end), so the sums below add up in the same order whatever the mesh.
+        var welds = new PositionWelds(n);
+        int[] next = new int[n];
         for (int i = 0; i < n; i++)
         {
             Vector3 p = positions[i] * 2048f;
-            var key = ((int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z));
-            if (!groups.TryGetValue(key, out List<int>? list)) groups[key] = list = new List<int>(2);
-            list.Add(i);
+            welds.Add(i, (int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z), next);
         }
         float cosLimit = MathF.Cos(hardAngle * MathF.PI / 180f);
         var result = new Vector3[n];
-        foreach (List<int> group in groups.Values)
+        for (int g = 0; g < welds.pointCount; g++)
         {
-            if (group.Count == 1)
+            int head = welds.FirstAt(g);
+            if (next[head] < 0)
             {
-                result[group[0]] = own[group[0]];
+                result[head] = own[head];
                 continue;
             }
-            foreach (int i in group)
+            for (int i = head; i >= 0; i = next[i])
             {
                 Vector3 sum = Vector3.Zero;
                 bool unused = faceSum[i].LengthSquared() < 1e-24f;
-                foreach (int j in group)
+                for (int j = head; j >= 0; j = next[j])
                 {
                     // A vertex no face uses (a lathe's closing pole) takes the whole point's normal.
                     if (unused || Vector3.Dot(own[i], own[j]) >= cosLimit) sum += faceSum[j];
@@ -216,6 +218,61 @@ public sealed partial class MeshBuilder
             }
         }
         return result;
+    }
+
+    /// <summary>
+    /// The distinct points of a mesh's vertices (quantised positions), numbered in the order first met,
+    /// each with its first and last vertex: an open-addressed table over plain arrays, which a
+    /// dictionary keyed by a tuple would cost the start-up its own compiled code for.
+    /// </summary>
+    private sealed class PositionWelds
+    {
+        private readonly int[] slotPoint, pointX, pointY, pointZ, first, last;
+        private readonly int mask;
+
+        public PositionWelds(int vertices)
+        {
+            int size = 16;
+            while (size < vertices * 2) size *= 2;
+            mask = size - 1;
+            slotPoint = new int[size];
+            Array.Fill(slotPoint, -1);
+            pointX = new int[vertices];
+            pointY = new int[vertices];
+            pointZ = new int[vertices];
+            first = new int[vertices];
+            last = new int[vertices];
+        }
+
+        public int pointCount { get; private set; }
+
+        public int FirstAt(int point) => first[point];
+
+        /// <summary>Puts vertex <paramref name="i"/> (added in increasing order) at its point, chaining it after the point's last vertex.</summary>
+        public void Add(int i, int x, int y, int z, int[] next)
+        {
+            next[i] = -1;
+            uint hash = unchecked(((uint)x * 73856093u) ^ ((uint)y * 19349663u) ^ ((uint)z * 83492791u));
+            hash ^= hash >> 15;
+            for (int slot = (int)(hash & (uint)mask); ; slot = (slot + 1) & mask)
+            {
+                int point = slotPoint[slot];
+                if (point < 0)
+                {
+                    point = pointCount++;
+                    slotPoint[slot] = point;
+                    pointX[point] = x;
+                    pointY[point] = y;
+                    pointZ[point] = z;
+                    first[point] = last[point] = i;
+                    return;
+                }
+                if (pointX[point] != x || pointY[point] != y || pointZ[point] != z) continue;
+                next[last[point]] = i;
+                last[point] = i;
+                return;
+            }
+        }
     }
 
     private static Vector3 SafeNormalize(Vector3 v)

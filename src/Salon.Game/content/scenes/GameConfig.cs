@@ -15,6 +15,14 @@ public sealed record GameConfig
     public string bannerAdUnitId { get; init; } = "salon-banner";
     public bool enableAds { get; init; } = true;
 
+    /// <summary>
+    /// Build only the procedure views today's customers need, as the day is set up, rather than every
+    /// view with the salon. The game does: the salon is rebuilt every day, and the views a day never shows
+    /// would cost its start and its memory for nothing. Off, every view is built (what tests of a single
+    /// view and the benches rely on).
+    /// </summary>
+    public bool viewsOnDemand { get; init; }
+
     /// <summary>The defaults with the key (and optional overrides) from the environment.</summary>
     public static GameConfig FromEnvironment()
     {

@@ -36,16 +36,35 @@ public static partial class ProcedureScenes
     /// <summary>Builds the pimple views and hands their managers to <paramref name="level"/>; the face views use the shaving views' heads.</summary>
     public static void BuildBlobs(Level level, ArtLibrary art)
     {
+        BlobsRig rig = BlobsRoot(art);
+        HeadAnimator girl = level.shaveBrowsGirl?.canvas.head ?? CloseUpHead(art, false, Pivot(rig.root, "GirlFace", girlFaceStage), "GirlFaceHead");
+        HeadAnimator boy = level.shaveBrowsBoy?.canvas.head ?? CloseUpHead(art, true, Pivot(rig.root, "BoyFace", boyFaceStage), "BoyFaceHead");
+        BuildFaceBlobs(level, art, rig, girl, false);
+        BuildFaceBlobs(level, art, rig, boy, true);
+        BuildFootBlobs(level, art, rig);
+    }
+
+    /// <summary>What the pimple views share: the node they hang from, their layers and the guide rings' material.</summary>
+    internal sealed record BlobsRig(Transform root, ShavingLayers layers, int pimpleLayer, Material guide);
+
+    internal static BlobsRig BlobsRoot(ArtLibrary art)
+    {
         EngineHost host = art.host;
-        ShavingLayers layers = Layers(host);
-        int pimpleLayer = Layer(host, "Pimple");
-        var root = new GameObject("PimpleViews");
-        Material guide = CurvedLineRenderer.CreateGuideMaterial();
-        HeadAnimator girl = level.shaveBrowsGirl?.canvas.head ?? CloseUpHead(art, false, Pivot(root.transform, "GirlFace", girlFaceStage), "GirlFaceHead");
-        HeadAnimator boy = level.shaveBrowsBoy?.canvas.head ?? CloseUpHead(art, true, Pivot(root.transform, "BoyFace", boyFaceStage), "BoyFaceHead");
-        level.faceBlobsManager = FaceBlobs(root.transform, art, layers, pimpleLayer, guide, girl, false);
-        level.faceBlobsBoyManager = FaceBlobs(root.transform, art, layers, pimpleLayer, guide, boy, true);
-        if (art.GetModel(ArtNames.FootTemplate) is not null) level.footBlobsManager = FootBlobs(root.transform, art, layers, pimpleLayer, guide);
+        return new BlobsRig(new GameObject("PimpleViews").transform, Layers(host), Layer(host, "Pimple"), CurvedLineRenderer.CreateGuideMaterial());
+    }
+
+    /// <summary>A face's pimple view on <paramref name="head"/>: <see cref="Level.faceBlobsManager"/> or <see cref="Level.faceBlobsBoyManager"/>.</summary>
+    internal static void BuildFaceBlobs(Level level, ArtLibrary art, BlobsRig rig, HeadAnimator head, bool male)
+    {
+        Blobs blobs = FaceBlobs(rig.root, art, rig.layers, rig.pimpleLayer, rig.guide, head, male);
+        if (male) level.faceBlobsBoyManager = blobs;
+        else level.faceBlobsManager = blobs;
+    }
+
+    /// <summary>The sole's pimple view, <see cref="Level.footBlobsManager"/>, when the kit has the foot.</summary>
+    internal static void BuildFootBlobs(Level level, ArtLibrary art, BlobsRig rig)
+    {
+        if (art.GetModel(ArtNames.FootTemplate) is not null) level.footBlobsManager = FootBlobs(rig.root, art, rig.layers, rig.pimpleLayer, rig.guide);
     }
 
     private static Level.ProcedureEnvironmentSettings BlobView(float orthographicSize, Vector3 light)

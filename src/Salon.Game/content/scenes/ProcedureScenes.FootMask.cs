@@ -15,7 +15,7 @@ public static partial class ProcedureScenes
     private static readonly Color footClay = new(0.62f, 0.86f, 0.7f, 1f);
 
     /// <summary>Builds the foot-mask manager and hands it to <paramref name="level"/>.</summary>
-    private static void BuildFootMask(Level level, ArtLibrary art, Transform root)
+    internal static void BuildFootMask(Level level, ArtLibrary art, Transform root)
     {
         EngineHost host = art.host;
         int canvasLayer = Layer(host, "PaintCanvas"), wall = Layer(host, "ToolWall");

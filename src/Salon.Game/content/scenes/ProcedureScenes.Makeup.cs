@@ -29,12 +29,23 @@ public static partial class ProcedureScenes
     /// <summary>Builds the makeup managers on the shared close-up heads and hands them to <paramref name="level"/>.</summary>
     public static void BuildMakeup(Level level, ArtLibrary art, FaceHeads heads)
     {
+        Transform root = MakeupRoot();
+        BuildFaceMakeup(level, art, root, heads.girl, false);
+        BuildFaceMakeup(level, art, root, heads.boy, true);
+        BuildFootMask(level, art, root);
+    }
+
+    /// <summary>The node the makeup views hang from.</summary>
+    internal static Transform MakeupRoot() => new GameObject("Makeup").transform;
+
+    /// <summary>The girls' lips, brows and mask, or the boys' mask, on <paramref name="head"/>: <see cref="Level.makeupManager"/> or <see cref="Level.makeupBoyManager"/>.</summary>
+    internal static void BuildFaceMakeup(Level level, ArtLibrary art, Transform root, HeadAnimator head, bool male)
+    {
         EngineHost host = art.host;
         var layers = new MakeupLayers(Layer(host, "PaintCanvas"), Layer(host, "MakeupSurface"), Layer(host, "ToolWall"));
-        var root = new GameObject("Makeup");
-        level.makeupManager = Manager(root.transform, art, layers, heads.girl, false);
-        level.makeupBoyManager = Manager(root.transform, art, layers, heads.boy, true);
-        BuildFootMask(level, art, root.transform);
+        Makeup manager = Manager(root, art, layers, head, male);
+        if (male) level.makeupBoyManager = manager;
+        else level.makeupManager = manager;
     }
 
     private static Makeup Manager(Transform root, ArtLibrary art, MakeupLayers layers, HeadAnimator head, bool male)

@@ -59,11 +59,9 @@ public static class SalonScene
         level.girlTemplate = MakeCustomerTemplate(kit, kit.girl);
         level.boyTemplate = MakeCustomerTemplate(kit, kit.boy);
         level.backgroundCharacters = MakeExtras(level, kit);
-        ProcedureScenes.BuildMakeup(level, art, ProcedureScenes.BuildShaving(level, art));
-        ProcedureScenes.BuildBlobs(level, art);
-        ProcedureScenes.BuildWax(level, art);
-        ProcedureScenes.BuildFungus(level, art);
-        ProcedureScenes.BuildCallus(level, art);
+        var views = new ProcedureViews(level, art);
+        if (config.viewsOnDemand) level.views = views;
+        else views.BuildAll();
 
         // The portrait camera: off except while a picture is taken.
         var capture = new GameObject("CaptureCamera");

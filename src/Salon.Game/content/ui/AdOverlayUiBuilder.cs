@@ -20,6 +20,13 @@ public static class AdOverlayUiBuilder
     // The lip under a lavender button.
     private static Color LavenderDark => UiColors.Hex(0x8C79C9);
 
+    /// <summary>Starts painting the screen's own pictures on worker threads, ahead of its first build.</summary>
+    public static void PaintAhead(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _ = host.GetOrAddService(static () => new Art());
+    }
+
     public static UIAdOverlay Build(ADManager manager, Icons? icons = null)
     {
         ArgumentNullException.ThrowIfNull(manager);
@@ -210,14 +217,21 @@ public static class AdOverlayUiBuilder
     private static void Sparkle(RectTransform parent, Art art, Vector2 anchor, float size) =>
         UiKit.Picture(UiKit.Element("Sparkle", parent, anchor, Vector2.Zero, new Vector2(size, size)), art.sparkle, Color.white.WithAlpha(0.85f));
 
-    // The screen's own pictures, painted once per app.
+    // The screen's own pictures, painted once per app, each on a worker thread of its own; a property
+    // waits for its picture the first time it is read.
     private sealed class Art
     {
-        public Sprite rays { get; } = Rays();
-        public Sprite ring { get; } = Ring();
-        public Sprite cross { get; } = Cross();
-        public Sprite arrowUp { get; } = ArrowUp();
-        public Sprite sparkle { get; } = Sparkle();
+        private readonly Task<Sprite> raysJob = Task.Run(Rays);
+        private readonly Task<Sprite> ringJob = Task.Run(Ring);
+        private readonly Task<Sprite> crossJob = Task.Run(Cross);
+        private readonly Task<Sprite> arrowUpJob = Task.Run(ArrowUp);
+        private readonly Task<Sprite> sparkleJob = Task.Run(Sparkle);
+
+        public Sprite rays => raysJob.Result;
+        public Sprite ring => ringJob.Result;
+        public Sprite cross => crossJob.Result;
+        public Sprite arrowUp => arrowUpJob.Result;
+        public Sprite sparkle => sparkleJob.Result;
 
         private static Sprite Rays()
         {

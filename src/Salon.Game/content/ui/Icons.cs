@@ -22,6 +22,10 @@ public sealed partial class Icons
 
     // Every picture is painted on a worker thread of its own as soon as the set is made (each reads and
     // writes only its own pixels); a property waits for its own picture the first time it is read.
+    // The scissors come first: the loading screen's medal shows them.
+    public Sprite scissors => scissorsJob.Result;
+    private readonly Task<Sprite> scissorsJob = Start(() => Scissors());
+
     public Sprite coin => coinJob.Result;
     private readonly Task<Sprite> coinJob = Start(() => Coin());
     public Sprite ruby => rubyJob.Result;
@@ -48,9 +52,6 @@ public sealed partial class Icons
     /// <summary>A square with a round hole, the shape of the view transition.</summary>
     public Sprite iris => irisJob.Result;
     private readonly Task<Sprite> irisJob = Start(() => Iris());
-
-    public Sprite scissors => scissorsJob.Result;
-    private readonly Task<Sprite> scissorsJob = Start(() => Scissors());
 
     /// <summary>A pointing hand for the tutorial hints (finger tip at the top centre).</summary>
     public Sprite hand => handJob.Result;

@@ -14,6 +14,13 @@ namespace Salon.Game.Content.UI;
 /// </summary>
 public static class OfflineEarningsUiBuilder
 {
+    /// <summary>Starts painting the panel's own pictures on worker threads, ahead of its first build.</summary>
+    public static void PaintAhead(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _ = host.GetOrAddService(static () => new Art());
+    }
+
     /// <summary>Builds the panel into <paramref name="manager"/>'s popup layer (switched off until it opens).</summary>
     public static UIOfflineEarnings Build(UIManager manager, Icons? icons = null)
     {
@@ -106,11 +113,13 @@ public static class OfflineEarningsUiBuilder
         rt.gameObject.AddComponent(new UIPerfectButton { playOnAwake = true, button = button, flare = flare, flash = flash });
     }
 
-    // The panel's own pictures, painted once per app.
+    // The panel's own pictures, painted once per app, each on a worker thread; a property waits for its picture.
     private sealed class Art
     {
-        public Sprite rays { get; } = Rays();
-        public Sprite video { get; } = Video();
+        private readonly Task<Sprite> raysJob = Task.Run(Rays), videoJob = Task.Run(Video);
+
+        public Sprite rays => raysJob.Result;
+        public Sprite video => videoJob.Result;
 
         private static Sprite Rays()
         {

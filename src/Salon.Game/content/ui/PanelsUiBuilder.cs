@@ -21,6 +21,13 @@ public static class PanelsUiBuilder
     /// ground texture for every name of the stage styles of <paramref name="settings"/>. With
     /// <paramref name="showDebug"/> the developer panel is up before the first start.
     /// </summary>
+    /// <summary>Starts painting the panels' own pictures on worker threads, ahead of their first build.</summary>
+    public static void PaintAhead(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _ = host.GetOrAddService(() => new PanelIcons());
+    }
+
     public static void Build(UIManager manager, GameConfig config, Settings settings, bool showDebug = false)
     {
         ArgumentNullException.ThrowIfNull(manager);
@@ -212,16 +219,21 @@ public static class PanelsUiBuilder
     {
         private const int Size = 128;
 
-        public Sprite gear { get; } = Gear();
-        public Sprite star { get; } = StarIcon();
-        public Sprite starEmpty { get; } = EmptyStar();
-        public Sprite cross { get; } = Cross();
-        public Sprite music { get; } = Music();
-        public Sprite sound { get; } = Sound();
-        public Sprite vibration { get; } = Vibration();
+        // Each picture is painted on a worker thread of its own; a property waits for its picture the first time it is read.
+        private readonly Task<Sprite> gearJob = Task.Run(Gear), starJob = Task.Run(StarIcon), starEmptyJob = Task.Run(EmptyStar),
+            crossJob = Task.Run(Cross), musicJob = Task.Run(Music), soundJob = Task.Run(Sound), vibrationJob = Task.Run(Vibration),
+            switchOnJob = Task.Run(SwitchOn);
+
+        public Sprite gear => gearJob.Result;
+        public Sprite star => starJob.Result;
+        public Sprite starEmpty => starEmptyJob.Result;
+        public Sprite cross => crossJob.Result;
+        public Sprite music => musicJob.Result;
+        public Sprite sound => soundJob.Result;
+        public Sprite vibration => vibrationJob.Result;
 
         /// <summary>The switch's on look in the middle band of a square (the pill is 200 × 104 in a 200 × 200 image).</summary>
-        public Sprite switchOn { get; } = SwitchOn();
+        public Sprite switchOn => switchOnJob.Result;
 
         private static Sprite Gear()
         {
