@@ -1,6 +1,6 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|views|startup|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|makeup|procedure-views [NAME] [--runs N]|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|views|startup [--day [--balance FILE] [--runs N]]|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|makeup|procedure-views [NAME] [--runs N]|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
@@ -8,7 +8,7 @@ if (all || what == "tweens") TweenBench.Run();
 if (all || what == "physics") PhysicsBench.Run();
 if (what == "render") RenderBench.Run();
 if (what == "salon") SalonRenderBench.Run();
-if (what == "startup") StartupBench.Run();
+if (what == "startup") StartupBench.Run(args);
 if (what == "views") ViewsBench.Run(args);
 if (what == "art") ArtBench.Run();
 if (what == "blur") BlurBench.Run();

@@ -141,6 +141,7 @@ desktop.opened += w =>
     };
 };
 StartupReport.Watch(desktop, log);
+LoadCompaction.Watch(host);
 try
 {
     desktop.Open();

@@ -33,8 +33,36 @@ internal static class StartupReport
                 log.LogLine($"{FirstSalonFrame} {Since(start)} ms");
             }
         };
-        desktop.quitting += () => log.LogLine($"{PeakMemory} {PeakResidentMegabytes()} MB");
+        desktop.quitting += () => log.LogLine($"{PeakMemory} {PeakResidentMegabytes()} MB; {Breakdown()}");
     }
+
+    /// <summary>What the resident memory is made of now, for telling the managed heap from the renderer's.</summary>
+    private static string Breakdown()
+    {
+        GCMemoryInfo gc = GC.GetGCMemoryInfo();
+        string text = $"managed heap {Mb(gc.TotalCommittedBytes)} MB committed ({Mb(gc.HeapSizeBytes)} MB in the heap, {Mb(gc.FragmentedBytes)} MB of it free, {GC.CollectionCount(0)} collections)";
+        if (NativeHeap.Figures() is var (held, inUse, mapped))
+            text += $", native heap {Mb(held)} MB held ({Mb(inUse)} MB in use) and {Mb(mapped)} MB in large blocks";
+        var status = new Dictionary<string, long>(StringComparer.Ordinal);
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                int colon = line.IndexOf(':', StringComparison.Ordinal);
+                if (colon > 0 && line.EndsWith(" kB", StringComparison.Ordinal)
+                    && long.TryParse(line.AsSpan(colon + 1, line.Length - colon - 4).Trim(), System.Globalization.CultureInfo.InvariantCulture, out long kb))
+                    status[line[..colon]] = kb * 1024;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        if (status.TryGetValue("VmRSS", out long rss))
+            text += $"; resident {Mb(rss)} MB: {Mb(status.GetValueOrDefault("RssAnon"))} MB anonymous, {Mb(status.GetValueOrDefault("RssFile"))} MB files, {Mb(status.GetValueOrDefault("RssShmem"))} MB shared";
+        return text;
+    }
+
+    private static long Mb(long bytes) => (bytes + (1 << 19)) >> 20;
 
     private static long Since(DateTime start) => (long)(DateTime.UtcNow - start).TotalMilliseconds;
 

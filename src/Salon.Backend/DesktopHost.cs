@@ -112,8 +112,11 @@ public sealed partial class DesktopHost : IScreen, IDisposable
         if (options.resizable) flags |= Rl.ConfigFlags.ResizableWindow;
         if (options.antialiasing) flags |= Rl.ConfigFlags.Msaa4xHint;
         Rl.Raylib.SetConfigFlags(flags);
-        FitWindowToScreen();
-        Rl.Raylib.InitWindow(options.width, options.height, options.title);
+        using (X11Display.HoldConnection())
+        {
+            FitWindowToScreen();
+            Rl.Raylib.InitWindow(options.width, options.height, options.title);
+        }
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
         isOpen = true;
         GuardWindow();

@@ -59,6 +59,39 @@ internal static unsafe class X11Display
         return size;
     }
 
+    /// <summary>
+    /// Holds a connection to the server open until disposed (null without libX11 or a server). An X
+    /// server left without clients resets itself (Xvfb does by default) and refuses connections for a
+    /// moment; each question above closes its connection, so the window library's own connection, made
+    /// right after, can land in that moment, fail, and take the process down. Hold one across opening the window.
+    /// </summary>
+    public static IDisposable? HoldConnection()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib)) return null;
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close)) return null;
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(40);
+            IntPtr display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            if (display != IntPtr.Zero) return new HeldConnection(display, close);
+        }
+        return null;
+    }
+
+    private sealed class HeldConnection(IntPtr display, IntPtr close) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display == IntPtr.Zero) return;
+            ((delegate* unmanaged<IntPtr, int>)close)(display);
+            display = IntPtr.Zero;
+        }
+    }
+
     // Opens DISPLAY for one question and closes it again; nothing happens without libX11 or a server.
     private static void With(Action<IntPtr, Func<string, IntPtr>> ask)
     {

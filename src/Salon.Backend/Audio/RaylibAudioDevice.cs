@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using Salon.Engine;
@@ -39,6 +40,16 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return null;
         }
         return new RaylibAudioDevice();
+    }
+
+    /// <summary>
+    /// Opens the output without asking whether it keeps time, so a test can stream through a null sink
+    /// (the mixer then spins a core while it is open). Null when no output opens.
+    /// </summary>
+    internal static RaylibAudioDevice? OpenAnyOutput()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
     }
 
     /// <summary>Share of a core the idle mixer above which the output is taken for one without a clock.</summary>
@@ -193,8 +204,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         private float volumeField = 1f, pitchField = 1f;
         public bool finished { get; private set; }
 
+        // The audio library streams the loop out of the encoded bytes for as long as it plays, long after
+        // the call that handed them over: they must not move, or a compacting collection leaves the
+        // stream reading memory that is no longer theirs (a crash in the next pump).
+        private GCHandle pin;
+
         public LoopVoice(byte[] bytes)
         {
+            pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
             music = Raylib.LoadMusicStreamFromMemory(".wav", bytes);
             music.Looping = true;
             Raylib.PlayMusicStream(music);
@@ -245,6 +262,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public void Unload()
         {
             Raylib.UnloadMusicStream(music);
+            if (pin.IsAllocated) pin.Free();
         }
     }
 }

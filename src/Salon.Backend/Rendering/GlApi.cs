@@ -4,7 +4,7 @@ namespace Salon.Backend.Rendering;
 
 /// <summary>
 /// The few OpenGL entry points raylib's own layer does not offer (32-bit index draws, front-face
-/// winding, depth-only clears, row-length uploads, read-back). raylib loads every GL function into
+/// winding, depth-only clears, row-length uploads, read-back, texture swizzles). raylib loads every GL function into
 /// pointer variables, exported on Linux; this reads them after the window (and so the GL context)
 /// exists. Where they are not exported, the same functions (all from OpenGL 1.1) come straight from
 /// the system's GL library.
@@ -23,6 +23,10 @@ internal sealed unsafe class GlApi
     public const uint UnpackAlignment = 0x0CF5;
     public const uint PackAlignment = 0x0D05;
     public const uint Framebuffer = 0x8D40;
+    public const uint Texture2D = 0x0DE1;
+    public const uint TextureSwizzleR = 0x8E42, TextureSwizzleG = 0x8E43, TextureSwizzleB = 0x8E44, TextureSwizzleA = 0x8E45;
+    public const int One = 1;
+    public const int Red = 0x1903;
 
     private readonly delegate* unmanaged<uint, int, uint, void*, void> drawElements;
     private readonly delegate* unmanaged<uint, void> frontFace;
@@ -30,6 +34,7 @@ internal sealed unsafe class GlApi
     private readonly delegate* unmanaged<float, float, float, float, void> clearColor;
     private readonly delegate* unmanaged<uint, int, void> pixelStorei;
     private readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels;
+    private readonly delegate* unmanaged<uint, uint, int, void> texParameteri;
 
     public GlApi()
     {
@@ -41,6 +46,7 @@ internal sealed unsafe class GlApi
         clearColor = (delegate* unmanaged<float, float, float, float, void>)Load(raylib, ref system, "glClearColor");
         pixelStorei = (delegate* unmanaged<uint, int, void>)Load(raylib, ref system, "glPixelStorei");
         readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Load(raylib, ref system, "glReadPixels");
+        texParameteri = (delegate* unmanaged<uint, uint, int, void>)Load(raylib, ref system, "glTexParameteri");
     }
 
     /// <summary>Draws <paramref name="count"/> 32-bit indices starting at index <paramref name="first"/> of the bound element buffer.</summary>
@@ -56,6 +62,9 @@ internal sealed unsafe class GlApi
 
     public void ReadPixels(int x, int y, int width, int height, void* destination) =>
         readPixels(x, y, width, height, Rgba, UnsignedByte, destination);
+
+    /// <summary>Sets an integer parameter of the bound 2D texture (raylib's own call knows only wrap and filter).</summary>
+    public void TexParameter(uint parameter, int value) => texParameteri(Texture2D, parameter, value);
 
     private static IntPtr Load(IntPtr raylib, ref IntPtr system, string function)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Salon.Backend.Rendering;
 using Rl = Raylib_cs;
 using EngineFont = Salon.Engine.UI.Font;
 
@@ -17,7 +19,11 @@ internal sealed class UiFontCache : IDisposable
     /// <summary>The atlas sizes, in pixels. Larger text is drawn from the last, scaled up.</summary>
     public static readonly int[] Sizes = [12, 16, 20, 24, 30, 36, 44, 54, 66, 80, 100, 128];
 
+    /// <summary>Space kept round each glyph in an atlas (raylib's own for TrueType fonts), so bilinear sampling never reaches a neighbour.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<EngineFont, FontAtlases> fonts = new(ReferenceEqualityComparer.Instance);
+    private GlApi? gl;
 
     private sealed class FontAtlases
     {
@@ -93,12 +99,12 @@ internal sealed class UiFontCache : IDisposable
     private void Build(EngineFont font, FontAtlases f)
     {
         foreach (Rl.Font old in f.atlases) Rl.Raylib.UnloadFont(old);
+        gl ??= new GlApi();
         var built = new Rl.Font[Sizes.Length];
         for (int i = 0; i < Sizes.Length; i++)
         {
-            built[i] = Rl.Raylib.LoadFontFromMemory(".ttf", font.data!, Sizes[i], f.codepoints, f.codepoints.Length);
+            built[i] = LoadAlphaFont(font.data!, Sizes[i], f.codepoints, gl);
             Rl.Raylib.SetTextureFilter(built[i].Texture, Rl.TextureFilter.Bilinear);
-            DropGlyphImages(built[i]);
             atlasesBuilt++;
         }
         f.atlases = built;
@@ -106,17 +112,51 @@ internal sealed class UiFontCache : IDisposable
     }
 
     /// <summary>
-    /// The loader keeps a CPU copy of every glyph beside the atlas texture; text is only ever drawn
-    /// from the texture, so the copies go (megabytes at the larger sizes).
+    /// A font at one pixel size whose atlas keeps only the glyphs' coverage, one byte a texel. raylib's
+    /// own loader keeps a grey and an alpha byte, and the grey is always white: at the larger sizes that
+    /// doubles a few megabytes the renderer holds for nothing. The texture is swizzled to read as white
+    /// with the coverage as alpha, exactly what the two-byte atlas gave every shader. The loader's CPU
+    /// copy of every glyph goes too: text is only ever drawn from the texture.
     /// </summary>
-    private static unsafe void DropGlyphImages(Rl.Font font)
+    private static unsafe Rl.Font LoadAlphaFont(byte[] data, int pixelSize, int[] codepoints, GlApi gl)
     {
-        if (font.Glyphs == null) return;
-        for (int g = 0; g < font.GlyphCount; g++)
+        Rl.GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            glyphs = Rl.Raylib.LoadFontData(file, data.Length, pixelSize, cps, codepoints.Length, Rl.FontType.Default);
+        if (glyphs == null) return Rl.Raylib.GetFontDefault();
+
+        Rl.Rectangle* recs = null;
+        Rl.Image atlas = Rl.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+        for (int g = 0; g < codepoints.Length; g++)
         {
-            Rl.Raylib.UnloadImage(font.Glyphs[g].Image);
-            font.Glyphs[g].Image = default;
+            Rl.Raylib.UnloadImage(glyphs[g].Image);
+            glyphs[g].Image = default;
         }
+        int texels = atlas.Width * atlas.Height;
+        byte* coverage = (byte*)NativeMemory.Alloc((nuint)texels);
+        // The generated atlas is grey-alpha: the coverage is every second byte.
+        byte* source = (byte*)atlas.Data;
+        for (int t = 0; t < texels; t++) coverage[t] = source[t * 2 + 1];
+        uint id = Rl.Rlgl.LoadTexture(coverage, atlas.Width, atlas.Height, Rl.PixelFormat.UncompressedGrayscale, 1);
+        NativeMemory.Free(coverage);
+        Rl.Rlgl.EnableTexture(id);
+        gl.TexParameter(GlApi.TextureSwizzleR, GlApi.One);
+        gl.TexParameter(GlApi.TextureSwizzleG, GlApi.One);
+        gl.TexParameter(GlApi.TextureSwizzleB, GlApi.One);
+        gl.TexParameter(GlApi.TextureSwizzleA, GlApi.Red);
+        Rl.Rlgl.DisableTexture();
+        var texture = new Rl.Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayscale };
+        Rl.Raylib.UnloadImage(atlas);
+        return new Rl.Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
     }
 
     public void Dispose()
