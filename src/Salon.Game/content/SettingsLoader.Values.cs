@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Globalization;
 using System.Numerics;
 using Salon.Engine;
@@ -8,16 +7,25 @@ namespace Salon.Game.Content;
 // Checks and conversions of single values, shared by all files.
 public static partial class SettingsLoader
 {
-    private static readonly FrozenDictionary<string, Level.ProcedureType> procedureNames =
-        Enum.GetValues<Level.ProcedureType>().ToFrozenDictionary(p => p.ToString(), p => p, StringComparer.Ordinal);
+    // Thirteen names: a scan of them is all the lookup needs (a frozen dictionary over the enumeration
+    // cost the game's start some 20 ms of building and compiling for the same answer).
+    private static readonly string[] procedureNames = Enum.GetNames<Level.ProcedureType>();
+    private static readonly Level.ProcedureType[] procedureValues = Enum.GetValues<Level.ProcedureType>();
 
-    private static readonly string procedureList = string.Join(", ", Enum.GetNames<Level.ProcedureType>());
+    private static readonly string procedureList = string.Join(", ", procedureNames);
 
     /// <summary>The procedure named <paramref name="name"/> (its enumeration name, exact case).</summary>
     public static bool TryParseProcedure(string? name, out Level.ProcedureType procedure)
     {
         procedure = default;
-        return name is not null && procedureNames.TryGetValue(name, out procedure);
+        if (name is null) return false;
+        for (int i = 0; i < procedureNames.Length; i++)
+        {
+            if (!string.Equals(procedureNames[i], name, StringComparison.Ordinal)) continue;
+            procedure = procedureValues[i];
+            return true;
+        }
+        return false;
     }
 
     private static Level.ProcedureType Procedure(string? name, string file, string path, ContentErrors errors)
