@@ -2,8 +2,7 @@ namespace Salon.Game;
 
 /// <summary>
 /// Builds the salon's procedure views when the day first needs them, instead of all of them with the
-/// salon: the salon asks as the day is set up for the views its customers' procedures use, and again
-/// before each customer comes in.
+/// salon: the salon asks as the day is set up for the views its customers' procedures use.
 /// </summary>
 public interface IProcedureViews
 {

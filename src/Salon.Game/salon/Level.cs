@@ -113,7 +113,6 @@ public sealed partial class Level : Component
     {
         Settings.DifficultySettings.CharacterDifficult entry = CurrentEntry();
         character.procedures = entry.procedures;
-        views?.Prepare(entry.procedures, entry.boy);
         proceduresCount = entry.procedures.Count;
         character.black = entry.black;
         UIManager.instance.gameModule.InitializeProcedures(entry.procedures);

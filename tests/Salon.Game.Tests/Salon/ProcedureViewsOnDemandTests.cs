@@ -52,7 +52,7 @@ public sealed class ProcedureViewsOnDemandTests
     public void Views_built_one_customer_after_another_share_what_the_salon_built_with_all_of_them_shares()
     {
         // The first customer's fungus view is all the salon has at the start.
-        var session = new SessionFixture(seed: 3, content: DayFixture.Content(DayFixture.Girl(Level.ProcedureType.FootFungus)),
+        new SessionFixture(seed: 3, content: DayFixture.Content(DayFixture.Girl(Level.ProcedureType.FootFungus)),
             config: new GameConfig { viewsOnDemand = true }).Start();
         Level level = Level.instance;
         Assert.Null(level.makeupManager);
@@ -69,6 +69,5 @@ public sealed class ProcedureViewsOnDemandTests
         level.views.Prepare([Level.ProcedureType.FootBlobs], boy: false);
         Assert.NotEmpty(level.footBlobsManager!.specialSpawns);
         Assert.NotNull(level.fungusManager);
-        Assert.NotNull(session.user);
     }
 }

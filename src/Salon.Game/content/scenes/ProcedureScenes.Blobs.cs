@@ -33,17 +33,6 @@ public static partial class ProcedureScenes
     /// <summary>Gentler than the shaving views: the pus bits roll down the skin rather than drop out of sight.</summary>
     private static readonly Vector3 blobGravity = new(0f, -45f, 0f);
 
-    /// <summary>Builds the pimple views and hands their managers to <paramref name="level"/>; the face views use the shaving views' heads.</summary>
-    public static void BuildBlobs(Level level, ArtLibrary art)
-    {
-        BlobsRig rig = BlobsRoot(art);
-        HeadAnimator girl = level.shaveBrowsGirl?.canvas.head ?? CloseUpHead(art, false, Pivot(rig.root, "GirlFace", girlFaceStage), "GirlFaceHead");
-        HeadAnimator boy = level.shaveBrowsBoy?.canvas.head ?? CloseUpHead(art, true, Pivot(rig.root, "BoyFace", boyFaceStage), "BoyFaceHead");
-        BuildFaceBlobs(level, art, rig, girl, false);
-        BuildFaceBlobs(level, art, rig, boy, true);
-        BuildFootBlobs(level, art, rig);
-    }
-
     /// <summary>What the pimple views share: the node they hang from, their layers and the guide rings' material.</summary>
     internal sealed record BlobsRig(Transform root, ShavingLayers layers, int pimpleLayer, Material guide);
 

@@ -26,16 +26,7 @@ public static partial class ProcedureScenes
     /// <summary>The layers the makeup views use, named on first use.</summary>
     private readonly record struct MakeupLayers(int canvas, int face, int wall);
 
-    /// <summary>Builds the makeup managers on the shared close-up heads and hands them to <paramref name="level"/>.</summary>
-    public static void BuildMakeup(Level level, ArtLibrary art, FaceHeads heads)
-    {
-        Transform root = MakeupRoot();
-        BuildFaceMakeup(level, art, root, heads.girl, false);
-        BuildFaceMakeup(level, art, root, heads.boy, true);
-        BuildFootMask(level, art, root);
-    }
-
-    /// <summary>The node the makeup views hang from.</summary>
+    /// <summary>The node the makeup views (each face's and the foot mask) hang from.</summary>
     internal static Transform MakeupRoot() => new GameObject("Makeup").transform;
 
     /// <summary>The girls' lips, brows and mask, or the boys' mask, on <paramref name="head"/>: <see cref="Level.makeupManager"/> or <see cref="Level.makeupBoyManager"/>.</summary>
