@@ -10,9 +10,6 @@ internal sealed class ContentErrors
     public void Add(string file, string path, string message) =>
         items.Add(path.Length == 0 ? $"{file}: {message}" : $"{file}: {path}: {message}");
 
-    /// <summary>Appends the problems <paramref name="other"/> collected, in their order.</summary>
-    public void AddFrom(ContentErrors other) => items.AddRange(other.items);
-
     public void ThrowIfAny()
     {
         if (items.Count > 0) throw new ContentException(items.ToArray());

@@ -47,18 +47,11 @@ public static partial class SettingsLoader
         var errors = new ContentErrors();
         var settings = new Settings();
 
-        // The files are parsed side by side, each on a worker thread with its own list of problems; the
-        // lists are joined in file order, so the designer reads them as before.
-        Task<Parsed<BalanceFileModel>> balanceJob = ReadAsync(files, BalanceFile, ContentJsonContext.Default.BalanceFileModel);
-        Task<Parsed<AppearanceFileModel>> appearanceJob = ReadAsync(files, AppearanceFile, ContentJsonContext.Default.AppearanceFileModel);
-        Task<Parsed<SceneFileModel>> sceneJob = ReadAsync(files, SceneFile, ContentJsonContext.Default.SceneFileModel);
-        Task<Parsed<ToolsFileModel>> toolsJob = ReadAsync(files, ToolsFile, ContentJsonContext.Default.ToolsFileModel);
-        Task<Parsed<UpgradesFileModel>> upgradesJob = ReadAsync(files, UpgradesFile, ContentJsonContext.Default.UpgradesFileModel);
-        BalanceFileModel? balance = balanceJob.GetAwaiter().GetResult().Into(errors);
-        AppearanceFileModel? appearance = appearanceJob.GetAwaiter().GetResult().Into(errors);
-        SceneFileModel? scene = sceneJob.GetAwaiter().GetResult().Into(errors);
-        ToolsFileModel? tools = toolsJob.GetAwaiter().GetResult().Into(errors);
-        UpgradesFileModel? upgradeLines = upgradesJob.GetAwaiter().GetResult().Into(errors);
+        BalanceFileModel? balance = Read(files, BalanceFile, ContentJsonContext.Default.BalanceFileModel, errors);
+        AppearanceFileModel? appearance = Read(files, AppearanceFile, ContentJsonContext.Default.AppearanceFileModel, errors);
+        SceneFileModel? scene = Read(files, SceneFile, ContentJsonContext.Default.SceneFileModel, errors);
+        ToolsFileModel? tools = Read(files, ToolsFile, ContentJsonContext.Default.ToolsFileModel, errors);
+        UpgradesFileModel? upgradeLines = Read(files, UpgradesFile, ContentJsonContext.Default.UpgradesFileModel, errors);
 
         if (balance is not null) BuildBalance(balance, settings, errors);
         if (appearance is not null) BuildAppearance(appearance, settings, errors);
@@ -78,23 +71,6 @@ public static partial class SettingsLoader
         errors.ThrowIfAny();
         return new GameContent(settings, upgrades, female, male, hobbies);
     }
-
-    /// <summary>One file parsed on a worker thread: its model (null when it could not be read) and its problems.</summary>
-    private sealed class Parsed<T>(T? model, ContentErrors errors) where T : class
-    {
-        public T? Into(ContentErrors all)
-        {
-            all.AddFrom(errors);
-            return model;
-        }
-    }
-
-    private static Task<Parsed<T>> ReadAsync<T>(ContentFiles files, string file, JsonTypeInfo<T> type) where T : class =>
-        Task.Run(() =>
-        {
-            var errors = new ContentErrors();
-            return new Parsed<T>(Read(files, file, type, errors), errors);
-        });
 
     private static T? Read<T>(ContentFiles files, string file, JsonTypeInfo<T> type, ContentErrors errors) where T : class
     {
