@@ -10,6 +10,9 @@ public sealed partial class Canvas
     private UIEntryList previousEntries = new(64);
 
     private Matrix4x4 worldToWindow = Matrix4x4.Identity;
+
+    /// <summary>Canvas units to window pixels (origin top-left), as of the last refresh.</summary>
+    internal Matrix4x4 worldToWindowMatrix => worldToWindow;
     private uint windowVersion = 1;
     private bool windowKeyValid;
     private int keyWidth, keyHeight;
@@ -94,7 +97,7 @@ public sealed partial class Canvas
         Graphic? graphic = node.uiGraphic;
         if (graphic is not null && graphic.isActiveAndEnabled)
         {
-            graphic.Refresh(this, node, windowVersion, worldToWindow);
+            graphic.Refresh(this, node, windowVersion);
             entries.Add(new UIEntry
             {
                 graphic = graphic,

@@ -18,6 +18,8 @@ public abstract class Graphic : Component
     private uint builtTransformVersion, builtRectVersion, builtGeometryVersion, builtWindowVersion;
     private bool built;
     private bool meshStale;
+    private bool framingStale;
+    private RectTransform? refreshedOn;
     private Matrix4x4 meshToWindow;
     private Rect meshRect;
 
@@ -85,8 +87,11 @@ public abstract class Graphic : Component
     protected internal abstract void OnPopulateMesh(UIMeshBuilder builder);
 
     /// <summary>True when the window point (pixels, origin top-left) is over this graphic.</summary>
-    public virtual bool IsRaycastLocationValid(Vector2 windowPoint) =>
-        InTriangle(windowPoint, corner0, corner1, corner2) || InTriangle(windowPoint, corner0, corner2, corner3);
+    public virtual bool IsRaycastLocationValid(Vector2 windowPoint)
+    {
+        EnsureFraming();
+        return InTriangle(windowPoint, corner0, corner1, corner2) || InTriangle(windowPoint, corner0, corner2, corner3);
+    }
 
     private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
@@ -99,11 +104,13 @@ public abstract class Graphic : Component
     private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     /// <summary>
-    /// Notes what the geometry depends on (its corners for hit tests are kept current at once); when
-    /// anything changed the geometry is marked stale and rebuilt by <see cref="EnsureMesh"/> when a draw
-    /// list is assembled, so a host that never draws never builds it. True when anything changed.
+    /// Notes what the geometry depends on; when anything changed the geometry is marked stale and
+    /// rebuilt by <see cref="EnsureMesh"/> when a draw list is assembled, so a host that never draws
+    /// never builds it. The window frame (the corners hit tests use) is worked out the first time a hit
+    /// test or a build asks for it: most moving graphics (confetti, fills, flares) catch no pointer,
+    /// and a host that never draws never needs theirs. True when anything changed.
     /// </summary>
-    internal bool Refresh(Canvas owner, RectTransform rt, uint windowVersion, in Matrix4x4 worldToWindow)
+    internal bool Refresh(Canvas owner, RectTransform rt, uint windowVersion)
     {
         canvasRef = owner;
         uint tv = rt.version;
@@ -111,14 +118,9 @@ public abstract class Graphic : Component
         if (built && tv == builtTransformVersion && rv == builtRectVersion && geometryVersion == builtGeometryVersion
             && windowVersion == builtWindowVersion) return false;
 
-        Matrix4x4 toWindow = rt.localToWorldMatrix * worldToWindow;
-        Rect r = rt.rectUnchecked;
-        corner0 = Project(new Vector2(r.xMin, r.yMin), toWindow);
-        corner1 = Project(new Vector2(r.xMin, r.yMax), toWindow);
-        corner2 = Project(new Vector2(r.xMax, r.yMax), toWindow);
-        corner3 = Project(new Vector2(r.xMax, r.yMin), toWindow);
-        meshToWindow = toWindow;
-        meshRect = r;
+        refreshedOn = rt;
+        meshRect = rt.rectUnchecked;
+        framingStale = true;
         meshStale = true;
 
         builtTransformVersion = tv;
@@ -140,9 +142,24 @@ public abstract class Graphic : Component
     {
         if (!meshStale) return;
         meshStale = false;
+        EnsureFraming();
         builder.Begin(this, meshToWindow, meshRect);
         OnPopulateMesh(builder);
         builder.End();
+    }
+
+    /// <summary>The local-to-window matrix and the window corners of the rectangle of the last refresh.</summary>
+    private void EnsureFraming()
+    {
+        if (!framingStale || refreshedOn is null || canvasRef is null) return;
+        framingStale = false;
+        Matrix4x4 toWindow = refreshedOn.localToWorldMatrix * canvasRef.worldToWindowMatrix;
+        Rect r = meshRect;
+        corner0 = Project(new Vector2(r.xMin, r.yMin), toWindow);
+        corner1 = Project(new Vector2(r.xMin, r.yMax), toWindow);
+        corner2 = Project(new Vector2(r.xMax, r.yMax), toWindow);
+        corner3 = Project(new Vector2(r.xMax, r.yMin), toWindow);
+        meshToWindow = toWindow;
     }
 
     internal static Vector2 Project(Vector2 local, in Matrix4x4 m) =>
