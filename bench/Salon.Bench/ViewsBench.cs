@@ -21,15 +21,22 @@ namespace Salon.Bench;
 /// (a screen opening), glyph atlases built after the view's first frame, bytes allocated per frame
 /// once the view is steady (the mean, and the share of frames that allocated at all: a one-off GPU
 /// copy of a new object shows in the first, not the second), and the render scale it ended at.
+/// <c>--list</c> prints every allocating frame of a view's second half by part of the frame (see
+/// <see cref="FramePhaseBytes"/>); <c>--shots DIR</c> keeps pictures of the upgrade screen while its
+/// video buttons pulse (taking them allocates, so a run with pictures is not one to take bytes from).
 /// Needs a display.
 /// </summary>
 public static class ViewsBench
 {
     private static readonly string[] Views = ["start", "upgrades", "walking in", "in the chair"];
 
+    // With --shots DIR: moments of the upgrade screen's first video button pulses (the sweep, the flash, the punch, the rest).
+    private static readonly double[] UpgradeShots = [1.1, 1.25, 1.4, 1.6, 2.3, 2.45, 3.8];
+
     private sealed class ViewFigures
     {
-        public readonly List<FrameRecord> frames = new(1024);
+        public readonly List<FrameRecord> frames = new(8192);
+        public readonly List<(int frame, long bytes, string parts)> allocations = new();
         public int atlasesAfterFirstFrame;
         public float scale;
     }
@@ -43,10 +50,14 @@ public static class ViewsBench
         }
         float? fixedScale = null;
         int runs = 3;
+        bool list = false;
+        string? shots = null;
         var sizes = new List<(int w, int h)> { (540, 960), (1080, 1920) };
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--render-scale" && i + 1 < args.Length) fixedScale = float.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--list") list = true;
+            else if (args[i] == "--shots" && i + 1 < args.Length) shots = Path.GetFullPath(args[++i]);
             else if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--size" && i + 1 < args.Length)
             {
@@ -61,14 +72,14 @@ public static class ViewsBench
             var peaks = new List<double>();
             for (int r = 0; r < runs; r++)
             {
-                all.Add(RunOnce(w, h, fixedScale, r + 1));
+                all.Add(RunOnce(w, h, fixedScale, r + 1, shots));
                 peaks.Add(PeakResidentMb());
             }
-            Report(w, h, fixedScale, all, peaks);
+            Report(w, h, fixedScale, all, peaks, list);
         }
     }
 
-    private static Dictionary<string, ViewFigures> RunOnce(int width, int height, float? fixedScale, int seed)
+    private static Dictionary<string, ViewFigures> RunOnce(int width, int height, float? fixedScale, int seed, string? shots)
     {
         var engine = new EngineHost(new EngineHostOptions { seed = seed });
         engine.SetService<IPreferences>(new MemoryPreferences());
@@ -84,6 +95,7 @@ public static class ViewsBench
         window.Open();
         engine.scenes.LoadSceneImmediate(SalonScenes.Game);
 
+        var probe = new FramePhaseBytes(engine);
         var results = new Dictionary<string, ViewFigures>();
         ViewFigures? current = null;
         int atlasesAtFirst = -1;
@@ -93,12 +105,29 @@ public static class ViewsBench
             current.frames.Add(f);
             if (current.frames.Count == 1) atlasesAtFirst = overlay!.fontAtlasesBuilt;
         };
-        void Measure(string view, double seconds)
+        void Frame()
+        {
+            probe.Begin();
+            window.RunFrame();
+            long bytes = probe.End();
+            if (bytes > 0 && current is not null) current.allocations.Add((current.frames.Count - 1, bytes, probe.Describe()));
+        }
+        // With pictures: the view at given seconds into it, each taken on the frame that reaches its moment.
+        void Measure(string view, double seconds, double[]? shotsAt = null, string? shotPrefix = null)
         {
             current = new ViewFigures();
             results[view] = current;
-            double end = window.secondsSinceOpen + seconds;
-            while (window.secondsSinceOpen < end) window.RunFrame();
+            double start = window.secondsSinceOpen;
+            int next = 0;
+            while (window.secondsSinceOpen < start + seconds)
+            {
+                if (shotsAt is not null && next < shotsAt.Length && window.secondsSinceOpen >= start + shotsAt[next])
+                {
+                    window.CaptureScreenshot(string.Create(CultureInfo.InvariantCulture, $"{shotPrefix}-{shotsAt[next]:0.00}s.png"));
+                    next++;
+                }
+                Frame();
+            }
             current.atlasesAfterFirstFrame = overlay!.fontAtlasesBuilt - atlasesAtFirst;
             current.scale = window.renderDevice!.renderScale;
             current = null;
@@ -106,12 +135,12 @@ public static class ViewsBench
         void Wait(double seconds)
         {
             double end = window.secondsSinceOpen + seconds;
-            while (window.secondsSinceOpen < end) window.RunFrame();
+            while (window.secondsSinceOpen < end) Frame();
         }
         void WaitFor(Func<bool> condition, double limit)
         {
             double end = window.secondsSinceOpen + limit;
-            while (!condition() && window.secondsSinceOpen < end) window.RunFrame();
+            while (!condition() && window.secondsSinceOpen < end) Frame();
         }
 
         // Warm-up: the black cover fades, the automatic render scale settles.
@@ -119,7 +148,8 @@ public static class ViewsBench
         Measure("start", 3);
         UIManager ui = UIManager.instance;
         ui.upgradesModule.TransitionToUpgrades();
-        Measure("upgrades", 4);
+        if (shots is not null) Directory.CreateDirectory(shots);
+        Measure("upgrades", 4, shots is null ? null : UpgradeShots, shots is null ? null : Path.Combine(shots, string.Create(CultureInfo.InvariantCulture, $"upgrades-{width}x{height}-run{seed}")));
         ui.upgradesModule.TransitionBack();
         Wait(2);
         ui.startModule.startButton.onClick.Invoke();
@@ -131,7 +161,7 @@ public static class ViewsBench
         return results;
     }
 
-    private static void Report(int w, int h, float? fixedScale, List<Dictionary<string, ViewFigures>> runs, List<double> peaks)
+    private static void Report(int w, int h, float? fixedScale, List<Dictionary<string, ViewFigures>> runs, List<double> peaks, bool list)
     {
         string scale = fixedScale is { } s ? s.ToString("0.00", CultureInfo.InvariantCulture) : "automatic";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"views at {w}x{h}, uncapped, render scale {scale}, {runs.Count} runs (min / median / max of the runs):"));
@@ -162,7 +192,26 @@ public static class ViewsBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {view,-13} p50 {Mmm(p50, "0.0")} ms | p99 {Mmm(p99, "0.0")} ms | slowest in 1st s {Mmm(opening, "0.0")} ms | atlases after 1st frame {Mmm(atlases, "0")} | bytes/steady frame {Mmm(bytes, "0")} (frames that allocated {Mmm(allocating, "0")} %) | scale {Mmm(scales, "0.00")}"));
         }
+        if (list) ListAllocations(runs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  peak resident memory of the bench process: {Mmm(peaks, "0")} MB"));
+    }
+
+    /// <summary>Every frame of a view's second half that allocated, by part of the frame.</summary>
+    private static void ListAllocations(List<Dictionary<string, ViewFigures>> runs)
+    {
+        for (int r = 0; r < runs.Count; r++)
+        {
+            foreach ((string view, ViewFigures v) in runs[r])
+            {
+                double t0 = v.frames.Count > 0 ? v.frames[0].timeSeconds : 0;
+                foreach ((int frame, long bytes, string parts) in v.allocations)
+                {
+                    if (frame < v.frames.Count / 2) continue;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"    run {r + 1}, {view}, frame {frame} of {v.frames.Count} ({v.frames[frame].timeSeconds - t0:0.00} s): {bytes} bytes ({parts})"));
+                }
+            }
+        }
     }
 
     private static string Mmm(List<double> values, string format)

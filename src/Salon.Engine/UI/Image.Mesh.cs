@@ -4,13 +4,19 @@ namespace Salon.Engine.UI;
 
 public sealed partial class Image
 {
+    // The finest corners a rounded shape is drawn with, however large it shows.
+    private const int MaxCornerSegments = 24;
+
     protected internal override void OnPopulateMesh(UIMeshBuilder builder)
     {
-        Color32 color = vertexColor;
-        if (color.a == 0) return;
         Rect r = builder.rect;
         if (r.width <= 0f || r.height <= 0f) return;
+        Color32 color = vertexColor;
+        // A shape that is clear for now (a flash waiting to blink, a panel about to fade in) draws
+        // nothing, but takes the room its geometry will need, so the frame it shows grows nothing.
         Sprite? s = spriteField;
+        if (DrawsRounded(s)) ReserveRounded(builder, r, cornerRadiusField);
+        if (color.a == 0) return;
         Vector2 uvMin = s?.uvMin ?? Vector2.Zero, uvMax = s?.uvMax ?? Vector2.One;
         if (preserveAspectField && s is not null) r = FitAspect(r, (float)s.rect.width / s.rect.height);
 
@@ -30,6 +36,46 @@ public sealed partial class Image
                 else builder.AddQuad(r.min, r.max, uvMin, uvMax, color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Gives this image room for the finest geometry it can be drawn with at any size, ahead of time.
+    /// For an image kept hidden until play (a glint that sweeps a button, a flash): its geometry is
+    /// first built on the frame it shows, and without the room that frame would grow its storage.
+    /// </summary>
+    public void ReserveGeometry()
+    {
+        (int vertices, int indices) = DrawsRounded(spriteField) ? RoundedSize(MaxCornerSegments) : typeField switch
+        {
+            ImageType.Sliced => (36, 54),
+            ImageType.Filled => (7, 15),
+            _ => (4, 6),
+        };
+        UIMeshBuilder.Reserve(this, vertices, indices);
+    }
+
+    // The shapes that take the rounded branch below: plain images, and sliced ones with nothing to slice.
+    private bool DrawsRounded(Sprite? s) =>
+        cornerRadiusField > 0f && typeField != ImageType.Filled
+        && !(typeField == ImageType.Sliced && s is not null && s.border != Vector4.Zero);
+
+    private static int CornerSegments(float radiusPixels) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(radiusPixels, 1f)) * 1.6f), 2, MaxCornerSegments);
+
+    // A centre, an inner and an outer point per corner step; three triangles per step.
+    private static (int vertices, int indices) RoundedSize(int segments) => (1 + 8 * (segments + 1), 36 * (segments + 1));
+
+    // When the shape outgrows its room, room for it drawn up to twice its size now: a pop-in or a
+    // punch that enlarges a panel then grows the storage once or twice rather than a little on every
+    // frame of the animation, and a pulse that returns to a size already drawn grows nothing.
+    private static void ReserveRounded(UIMeshBuilder b, Rect r, float radius)
+    {
+        float rad = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
+        float radPx = rad * MathF.Max(b.pixelsPerUnit, b.pixelsPerUnitY);
+        (int needed, _) = RoundedSize(CornerSegments(radPx));
+        if (needed <= b.vertexCapacity) return;
+        (int vertices, int indices) = RoundedSize(CornerSegments(radPx * 2f));
+        b.Reserve(vertices, indices);
     }
 
     private static Rect FitAspect(Rect r, float aspect)
@@ -148,7 +194,7 @@ public sealed partial class Image
         float ppu = MathF.Max(b.pixelsPerUnit, b.pixelsPerUnitY);
         float fringe = 1f / ppu;
         float radPx = rad * ppu;
-        int seg = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(radPx, 1f)) * 1.6f), 2, 24);
+        int seg = CornerSegments(radPx);
         Color32 clear = color;
         clear.a = 0;
 

@@ -22,6 +22,9 @@ public sealed class UIMeshBuilder
 
     public int vertexCount => target?.meshVertices.Count ?? 0;
 
+    /// <summary>How many vertices the graphic's geometry holds without growing.</summary>
+    public int vertexCapacity => target?.meshVertices.Capacity ?? 0;
+
     internal void Begin(Graphic graphic, in Matrix4x4 matrix, Rect localRect)
     {
         target = graphic;
@@ -36,6 +39,20 @@ public sealed class UIMeshBuilder
     }
 
     internal void End() => target = null;
+
+    /// <summary>
+    /// Makes room for at least <paramref name="vertices"/> vertices and <paramref name="indices"/>
+    /// indices in the graphic's geometry, in one step, so the points that follow do not grow it a
+    /// doubling at a time. Room already there is kept: a graphic whose shape shrinks and grows again
+    /// (a pulse, a pop-in) reuses it.
+    /// </summary>
+    public void Reserve(int vertices, int indices) => Reserve(Target, vertices, indices);
+
+    internal static void Reserve(Graphic graphic, int vertices, int indices)
+    {
+        if (graphic.meshVertices.Capacity < vertices) graphic.meshVertices.Capacity = vertices;
+        if (graphic.meshIndices.Capacity < indices) graphic.meshIndices.Capacity = indices;
+    }
 
     private Graphic Target => target ?? throw new InvalidOperationException("the builder is only usable while a graphic builds its mesh");
 

@@ -67,8 +67,24 @@ public sealed partial class Level
             walker.MoveTo(spawnSpot, 1.5f);
             cameraAnim?.SetTrigger("GO");
             roomAnim?.SetTrigger("GO");
-            Tween.DelayedCall(1.5f, () => StartCoroutine(SitOnChair(true)));
+            StartCoroutine(SitOnChairAfterWalk());
         });
+    }
+
+    // The walk to the chair and the pauses of sitting down: made once, so sitting down allocates nothing.
+    private static readonly Wait walkToChair = Wait.Seconds(1.5f);
+    private static readonly Wait sitDownTurn = Wait.Seconds(1.4f);
+    private static readonly Wait feetUpPause = Wait.Seconds(0.3f);
+    private static readonly Wait feetUp = Wait.Seconds(0.7f);
+    private static readonly Wait chairSettle = Wait.Seconds(0.2f);
+
+    // Started with the walk rather than when she reaches the chair, so the frame she sits down in
+    // makes no step sequence of its own.
+    private IEnumerator SitOnChairAfterWalk()
+    {
+        IEnumerator sit = SitOnChair(true);
+        yield return walkToChair;
+        yield return sit;
     }
 
     /// <summary>The customer takes the chair (with her feet up when a foot procedure is on her list).</summary>
@@ -77,7 +93,7 @@ public sealed partial class Level
         Character customer = currentCharacter;
         customer.anim.SetBool("walk", false);
         customer.anim.SetInteger("Chair", customer.introAnimation);
-        if (customer.introAnimation == 2) yield return Wait.Seconds(1.4f);
+        if (customer.introAnimation == 2) yield return sitDownTurn;
         chairAnim?.SetTrigger("GO");
         chairAnim?.SetInteger("Idle", customer.introAnimation);
         footProcedure = HasFootProcedure(customer.procedures);
@@ -86,16 +102,16 @@ public sealed partial class Level
 
         if (footProcedure)
         {
-            yield return Wait.Seconds(0.3f);
+            yield return feetUpPause;
             chairAnim?.SetTrigger("foot_on");
             customer.anim.SetInteger("Chair", 0);
             customer.anim.SetTrigger("foot_on");
-            yield return Wait.Seconds(0.7f);
+            yield return feetUp;
         }
 
         if (playInstant)
         {
-            yield return Wait.Seconds(0.2f);
+            yield return chairSettle;
             Follow rig = UIManager.instance.userCamera;
             rig.ChangePositionMode(Follow.PositionMode.None);
             rig.ChangeRotationMode(Follow.RotationMode.None);

@@ -39,16 +39,23 @@ public sealed class UIPerfectButton : Component
 
     private Vector3 lastScale = Vector3.One;
 
-    // The cycle, kept while stopped and restarted by the next Play (a screen starts its buttons every
-    // time it opens); made again only when the button's width or scale changed in between.
+    // The cycle, made once when the button starts and kept while stopped: Play restarts it (a screen
+    // starts its buttons every time it opens, a video slot some seconds after), so a pulse allocates
+    // nothing. A new width moves the end of the sweep; a new scale makes a new cycle.
     private Sequence? sequence;
+    private Tweener<float>? sweep;
     private float sequenceWidth = float.NaN;
 
     // The scene fills the references after adding the component, so the first frame starts it.
     protected override void Start()
     {
         button ??= GetComponent<Button>() ?? gameObject.GetComponentInChildren<Button>(includeInactive: true);
+        // The glint waits inactive and the flash clear until the first pulse; their geometry gets its
+        // room now, not on the frame they first show.
+        flare.ReserveGeometry();
+        flash.ReserveGeometry();
         if (playOnAwake) Play();
+        else if (!isPlaying) PrepareCycle().Pause();
     }
 
     public void Play()
@@ -56,28 +63,38 @@ public sealed class UIPerfectButton : Component
         if (isPlaying) return;
         isPlaying = true;
         flare.gameObject.SetActive(true);
+        // Stop left the flare, the flash and the scale where the cycle starts: it plays from there again.
+        PrepareCycle().Restart();
+        if (button is not null) button.interactable = true;
+    }
+
+    /// <summary>The kept cycle, fitted to the button's width and made again only when its scale changed or it was killed.</summary>
+    private Sequence PrepareCycle()
+    {
         Transform node = transform;
         float width = node is RectTransform rt ? rt.rect.width : 0f;
-        if (sequence is { } kept && kept.IsActive() && width == sequenceWidth && node.localScale == lastScale)
+        if (sequence is { } kept && kept.IsActive() && node.localScale == lastScale)
         {
-            // Stop left the flare, the flash and the scale where the cycle starts: it plays from there again.
-            kept.Restart();
+            if (width != sequenceWidth)
+            {
+                sequenceWidth = width;
+                sweep!.ChangeEndValue(width + 50f);
+            }
+            return kept;
         }
-        else
-        {
-            sequence?.Kill();
-            lastScale = node.localScale;
-            sequenceWidth = width;
-            RectTransform flareRect = flare.rectTransform;
-            sequence = Tween.Sequence()
-                .Insert(0f, flareRect.TweenAnchorPosX(width + 50f, blinkDuration))
-                .Insert(flashStartTime, flash.TweenAlpha(flashFade, flashDuration).SetLoops(2, LoopType.Yoyo))
-                .Insert(scaleStartTime, node.PunchScale(lastScale * scale, scaleDuration, 3, 1f))
-                .AppendInterval(delay)
-                .SetLoops(-1)
-                .SetAutoKill(false);
-        }
-        if (button is not null) button.interactable = true;
+        sequence?.Kill();
+        lastScale = node.localScale;
+        sequenceWidth = width;
+        sweep = flare.rectTransform.TweenAnchorPosX(width + 50f, blinkDuration);
+        Sequence made = Tween.Sequence()
+            .Insert(0f, sweep)
+            .Insert(flashStartTime, flash.TweenAlpha(flashFade, flashDuration).SetLoops(2, LoopType.Yoyo))
+            .Insert(scaleStartTime, node.PunchScale(lastScale * scale, scaleDuration, 3, 1f))
+            .AppendInterval(delay)
+            .SetLoops(-1)
+            .SetAutoKill(false);
+        sequence = made;
+        return made;
     }
 
     public void Stop()
@@ -98,6 +115,7 @@ public sealed class UIPerfectButton : Component
     protected override void OnCloned(CloneContext context)
     {
         sequence = null;
+        sweep = null;
         sequenceWidth = float.NaN;
     }
 

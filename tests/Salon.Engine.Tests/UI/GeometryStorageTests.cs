@@ -1,0 +1,70 @@
+using System.Numerics;
+using Salon.Engine.UI;
+
+namespace Salon.Engine.Tests.UI;
+
+/// <summary>
+/// A graphic builds its geometry the first time it is drawn. Pieces that wait hidden (a flash kept
+/// clear, a glint kept inactive until its button pulses) and pieces that a pulse enlarges must not
+/// grow their storage on the frames they show or swell: those frames are steady play.
+/// </summary>
+public sealed class GeometryStorageTests
+{
+    private readonly List<UIDrawList> lists = new();
+
+    private void Draw(UiScene ui)
+    {
+        ui.host.AdvanceFrames(1);
+        UISystem.Of(ui.host).GetDrawLists(lists);
+    }
+
+    // A rounded panel hidden the way the case says, drawn once while hidden.
+    private Image Hidden(UiScene ui, string name, bool inactive)
+    {
+        Image panel = ui.Panel(name, new Vector2(0f, inactive ? 200f : -200f), new Vector2(270f, 110f));
+        panel.cornerRadius = 50f;
+        if (inactive)
+        {
+            panel.ReserveGeometry();
+            panel.gameObject.SetActive(false);
+        }
+        else panel.color = Color.white.WithAlpha(0f);
+        Draw(ui);
+        return panel;
+    }
+
+    // It shows, punches to 1.15 times its size and back, and moves across, one frame each.
+    private void ShowAndPulse(UiScene ui, Image panel)
+    {
+        panel.gameObject.SetActive(true);
+        panel.color = Color.white;
+        Draw(ui);
+        panel.rectTransform.localScale = new Vector3(1.15f, 1.15f, 1f);
+        Draw(ui);
+        panel.rectTransform.localScale = Vector3.One;
+        Draw(ui);
+        panel.rectTransform.anchoredPosition += new Vector2(60f, 0f);
+        Draw(ui);
+    }
+
+    [Theory]
+    [InlineData(false)] // a flash: active, clear until it blinks
+    [InlineData(true)]  // a glint: inactive until the first pulse, its room reserved when the button starts
+    public void A_hidden_rounded_piece_that_shows_and_pulses_allocates_nothing(bool inactive)
+    {
+        var ui = new UiScene(1080, 1920);
+        // A first piece takes every code path once, so what is measured is the second piece's storage alone.
+        ShowAndPulse(ui, Hidden(ui, "First", inactive));
+        Image panel = Hidden(ui, "Second", inactive);
+        int oneDrawn = lists[0].vertices.Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ShowAndPulse(ui, panel);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Drawn whole, as its twin is (the same size, now both at rest).
+        Assert.True(oneDrawn > 8);
+        Assert.Equal(2 * oneDrawn, lists[0].vertices.Count);
+    }
+}
