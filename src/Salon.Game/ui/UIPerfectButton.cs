@@ -55,7 +55,9 @@ public sealed class UIPerfectButton : Component
         flare.ReserveGeometry();
         flash.ReserveGeometry();
         if (playOnAwake) Play();
-        else if (!isPlaying) PrepareCycle().Pause();
+        // Held at its first moment: a cycle takes its start (and sorts its steps) when it first runs,
+        // which would otherwise be on the frame of the first pulse.
+        else if (!isPlaying) PrepareCycle().Goto(0f);
     }
 
     public void Play()

@@ -64,6 +64,29 @@ public sealed class DayStartTests
         Assert.True(Vector3.Distance(FakeFrame.CameraPosition, f.ui.userCamera.transform.localPosition) < 1e-3f);
     }
 
+    /// <summary>
+    /// Once the first customer is under way, the rest of her walk and the frame she sits down in
+    /// allocate nothing: the sit-down's step sequence and its waits are made with the walk.
+    /// </summary>
+    [Fact]
+    public void The_walk_to_the_chair_and_the_sit_down_allocate_nothing_once_under_way()
+    {
+        // A first session takes every code path once.
+        PressStart().host.Advance(3f);
+        SessionFixture f = PressStart();
+        f.host.Advance(1f);
+        Character customer = Level.instance.currentCharacter;
+        bool walking = customer.anim.GetBool("walk");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.host.Advance(1.3f);                                   // she reaches the chair 2 s after the tap
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(walking);
+        Assert.Equal((false, customer.introAnimation), (customer.anim.GetBool("walk"), customer.anim.GetInteger("Chair")));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Starting_the_day_puts_the_developer_panel_away()
     {
