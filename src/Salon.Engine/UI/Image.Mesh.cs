@@ -15,7 +15,7 @@ public sealed partial class Image
         // A shape that is clear for now (a flash waiting to blink, a panel about to fade in) draws
         // nothing, but takes the room its geometry will need, so the frame it shows grows nothing.
         Sprite? s = spriteField;
-        if (DrawsRounded(s)) ReserveRounded(builder, r, cornerRadiusField);
+        if (DrawsRounded(s)) ReserveRounded(builder);
         if (color.a == 0) return;
         Vector2 uvMin = s?.uvMin ?? Vector2.Zero, uvMax = s?.uvMax ?? Vector2.One;
         if (preserveAspectField && s is not null) r = FitAspect(r, (float)s.rect.width / s.rect.height);
@@ -65,17 +65,15 @@ public sealed partial class Image
     // A centre, an inner and an outer point per corner step; three triangles per step.
     private static (int vertices, int indices) RoundedSize(int segments) => (1 + 8 * (segments + 1), 36 * (segments + 1));
 
-    // When the shape outgrows its room, room for it drawn up to twice its size now: a pop-in or a
-    // punch that enlarges a panel then grows the storage once or twice rather than a little on every
-    // frame of the animation, and a pulse that returns to a size already drawn grows nothing.
-    private static void ReserveRounded(UIMeshBuilder b, Rect r, float radius)
+    // Room for the finest corners at once, the first time the shape is built (while still clear, for
+    // a piece that fades in): a pop-in or a punch that enlarges a panel adds corner steps, and
+    // growing the storage then would allocate in the middle of the animation, however the frames
+    // of the opening happened to fall. About 7.6 kB per rounded panel drawn, where growing a
+    // doubling at a time reached 4-6 kB.
+    private static void ReserveRounded(UIMeshBuilder b)
     {
-        float rad = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
-        float radPx = rad * MathF.Max(b.pixelsPerUnit, b.pixelsPerUnitY);
-        (int needed, _) = RoundedSize(CornerSegments(radPx));
-        if (needed <= b.vertexCapacity) return;
-        (int vertices, int indices) = RoundedSize(CornerSegments(radPx * 2f));
-        b.Reserve(vertices, indices);
+        (int vertices, int indices) = RoundedSize(MaxCornerSegments);
+        if (b.vertexCapacity < vertices) b.Reserve(vertices, indices);
     }
 
     private static Rect FitAspect(Rect r, float aspect)

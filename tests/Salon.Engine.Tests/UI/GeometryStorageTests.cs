@@ -5,8 +5,8 @@ namespace Salon.Engine.Tests.UI;
 
 /// <summary>
 /// A graphic builds its geometry the first time it is drawn. Pieces that wait hidden (a flash kept
-/// clear, a glint kept inactive until its button pulses) and pieces that a pulse enlarges must not
-/// grow their storage on the frames they show or swell: those frames are steady play.
+/// clear, a glint kept inactive until its button pulses) and pieces that a pulse enlarges after they
+/// popped in must not grow their storage on the frames they show or swell: those are steady play.
 /// </summary>
 public sealed class GeometryStorageTests
 {
@@ -18,17 +18,27 @@ public sealed class GeometryStorageTests
         UISystem.Of(ui.host).GetDrawLists(lists);
     }
 
-    // A rounded panel hidden the way the case says, drawn once while hidden.
-    private Image Hidden(UiScene ui, string name, bool inactive)
+    // A rounded panel that comes in the way the case says, drawn once before it shows.
+    private Image Hidden(UiScene ui, string name, string entry)
     {
-        Image panel = ui.Panel(name, new Vector2(0f, inactive ? 200f : -200f), new Vector2(270f, 110f));
+        Image panel = ui.Panel(name, new Vector2(0f, name == "First" ? 200f : -200f), new Vector2(270f, 110f));
         panel.cornerRadius = 50f;
-        if (inactive)
+        switch (entry)
         {
-            panel.ReserveGeometry();
-            panel.gameObject.SetActive(false);
+            case "inactive":
+                panel.ReserveGeometry();
+                panel.gameObject.SetActive(false);
+                break;
+            case "clear":
+                panel.color = Color.white.WithAlpha(0f);
+                break;
+            default:
+                // Popping in: first drawn at a little over half its size, then at rest.
+                panel.rectTransform.localScale = new Vector3(0.55f, 0.55f, 1f);
+                Draw(ui);
+                panel.rectTransform.localScale = Vector3.One;
+                break;
         }
-        else panel.color = Color.white.WithAlpha(0f);
         Draw(ui);
         return panel;
     }
@@ -48,15 +58,16 @@ public sealed class GeometryStorageTests
     }
 
     [Theory]
-    [InlineData(false)] // a flash: active, clear until it blinks
-    [InlineData(true)]  // a glint: inactive until the first pulse, its room reserved when the button starts
-    public void A_hidden_rounded_piece_that_shows_and_pulses_allocates_nothing(bool inactive)
+    [InlineData("clear")]      // a flash: active, clear until it blinks
+    [InlineData("inactive")]   // a glint: inactive until the first pulse, its room reserved when the button starts
+    [InlineData("popping in")] // a button whose card popped in before it pulses
+    public void A_rounded_piece_that_shows_and_pulses_allocates_nothing(string entry)
     {
         var ui = new UiScene(1080, 1920);
         // A first piece takes every code path once, so what is measured is the second piece's storage alone.
-        ShowAndPulse(ui, Hidden(ui, "First", inactive));
-        Image panel = Hidden(ui, "Second", inactive);
+        ShowAndPulse(ui, Hidden(ui, "First", entry));
         int oneDrawn = lists[0].vertices.Count;
+        Image panel = Hidden(ui, "Second", entry);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         ShowAndPulse(ui, panel);
@@ -64,7 +75,7 @@ public sealed class GeometryStorageTests
 
         Assert.Equal(0, allocated);
         // Drawn whole, as its twin is (the same size, now both at rest).
-        Assert.True(oneDrawn > 8);
+        Assert.True(oneDrawn > 100);
         Assert.Equal(2 * oneDrawn, lists[0].vertices.Count);
     }
 }
