@@ -8,7 +8,13 @@ internal sealed class RoutineScheduler
     private readonly EngineHost host;
     private readonly List<Routine> routines = new(128);
 
-    public RoutineScheduler(EngineHost host) => this.host = host;
+    public RoutineScheduler(EngineHost host)
+    {
+        this.host = host;
+        // The shared waits are made with the host, not by the first step sequence of the session
+        // that yields one (a customer sitting down, in the middle of play).
+        _ = Wait.NextFrame;
+    }
 
     public int count => routines.Count;
 
