@@ -1,10 +1,11 @@
 using Salon.Bench;
 
-// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|physics|render|salon|views|startup [--day [--balance FILE] [--runs N]]|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|makeup|procedure-views [NAME] [--runs N]|all]
+// dotnet run --project bench/Salon.Bench -c Release -- [engine|tweens|animators|physics|render|salon|views|startup [--day [--balance FILE] [--runs N]]|art|blur|day|save|shaving|shaving-views [head|brows|beard]|blobs|blobs-views [girl|boy|sole]|makeup|procedure-views [NAME] [--runs N]|all]
 string what = args.Length > 0 ? args[0] : "all";
 bool all = what == "all";
 if (all || what == "engine") EngineBench.Run();
 if (all || what == "tweens") TweenBench.Run();
+if (all || what == "animators") AnimatorBench.Run();
 if (all || what == "physics") PhysicsBench.Run();
 if (what == "render") RenderBench.Run();
 if (what == "salon") SalonRenderBench.Run();
