@@ -36,31 +36,47 @@ public static class AnimatorBench
 
         Script(a, null);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        int updates = 0;
-        for (int round = 0; round < 5; round++) updates += Script(a, null);
-        watch.Stop();
+        int updates = Script(a, null);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Line($"customer rig: {watch.Elapsed.TotalMicroseconds / updates:F2} µs per update over {updates} updates " +
+        (double min, double median) = Rounds(() => Script(a, null), updates);
+        Line($"customer rig: {min:F2} µs per update (median of rounds {median:F2}) over the visit's {updates} updates " +
              $"(idle, walk, fades, sit, feet, leave), {bytes / (double)updates:F1} bytes per update");
 
         foreach ((string phase, Action<Animator> set) in Phases())
         {
             set(a);
             for (int i = 0; i < 30; i++) a.Update(Step);
-            const int n = 3000;
-            watch.Restart();
-            for (int i = 0; i < n; i++) a.Update(Step);
-            watch.Stop();
-            Line($"  customer {phase}: {watch.Elapsed.TotalMicroseconds / n:F2} µs per update");
+            const int n = 2000;
+            (min, median) = Rounds(() =>
+            {
+                for (int i = 0; i < n; i++) a.Update(Step);
+                return n;
+            }, n);
+            Line($"  customer {phase}: {min:F2} µs per update (median {median:F2})");
         }
 
         for (int i = 0; i < 60; i++) foreach (Animator r in roomAnimators) r.Update(Step);
-        const int roomUpdates = 6000;
-        watch.Restart();
-        for (int i = 0; i < roomUpdates; i++) foreach (Animator r in roomAnimators) r.Update(Step);
-        watch.Stop();
-        Line($"room at rest (chair, door, camera rig): {watch.Elapsed.TotalMicroseconds / (roomUpdates * roomAnimators.Length):F2} µs per animator update");
+        const int roomUpdates = 2000;
+        (min, median) = Rounds(() =>
+        {
+            for (int i = 0; i < roomUpdates; i++) foreach (Animator r in roomAnimators) r.Update(Step);
+            return roomUpdates * roomAnimators.Length;
+        }, roomUpdates * roomAnimators.Length);
+        Line($"room at rest (chair, door, camera rig): {min:F2} µs per animator update (median {median:F2})");
+    }
+
+    /// <summary>Nine timed rounds of <paramref name="round"/>: the quickest and the median round, in µs per update.</summary>
+    private static (double min, double median) Rounds(Func<int> round, int updatesPerRound)
+    {
+        var times = new double[9];
+        for (int i = 0; i < times.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            round();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / updatesPerRound;
+        }
+        Array.Sort(times);
+        return (times[0], times[times.Length / 2]);
     }
 
     /// <summary>Runs one visit from the default state; returns the number of updates.</summary>

@@ -11,7 +11,7 @@ public sealed partial class Animator
     /// is blended in. A channel that some clip animates but the playing states do not returns to the
     /// value it had when the animator was bound (its rest pose).
     /// </summary>
-    private sealed class PoseBinding
+    private sealed partial class PoseBinding
     {
         private Transform[] nodes = [];
         private byte[] animated = [];
@@ -85,6 +85,7 @@ public sealed partial class Animator
             for (int i = 0; i < m; i++) restShape[i] = shapeRenderers[i].GetBlendShapeWeight(shapeIndices[i]);
             accShape = new float[m]; aShape = new float[m]; bShape = new float[m];
             shapeMaskA = new byte[m]; shapeMaskB = new byte[m];
+            inputs = new LayerInputs[compiled.layers.Length];
         }
 
         private static ClipMap MapClip(AnimationClip clip, Transform root, Dictionary<string, int> nodeIndex, List<Transform> nodeList,
@@ -147,7 +148,8 @@ public sealed partial class Animator
             return new ClipMap(nodes.ToArray(), tracks.ToArray(), slots.ToArray(), shapes.ToArray());
         }
 
-        public void Evaluate(Animator animator)
+        /// <summary>Blends this frame's pose of every layer into the pose buffers (see <see cref="Evaluate"/>).</summary>
+        private void Blend(Animator animator, Compiled compiled)
         {
             // Typed span copies: the untyped Array.Copy checks the element types and may stop for the GC
             // on every call, which shows at four calls per animator per frame.
@@ -156,7 +158,6 @@ public sealed partial class Animator
             restScale.AsSpan().CopyTo(accScale);
             restShape.AsSpan().CopyTo(accShape);
 
-            Compiled compiled = animator.compiled!;
             for (int l = 0; l < compiled.layers.Length; l++)
             {
                 ref LayerRun r = ref animator.layerRuns[l];
@@ -192,8 +193,6 @@ public sealed partial class Animator
                 if (mapA is not null) Combine(mapA, fade, weight, additive);
                 if (mapB is not null) Combine(mapB, fade, weight, additive);
             }
-
-            Write();
         }
 
         private static void Sample(AnimatorState state, ClipMap? map, float normalizedTime, Vector3[] pos, Quaternion[] rot, Vector3[] scale,
@@ -316,7 +315,7 @@ public sealed partial class Animator
     /// One clip bound to one hierarchy: the tracks that found their node, each beside the node's slot,
     /// and the blend-shape tracks that found their shape, each beside the shape's slot.
     /// </summary>
-    private sealed class ClipMap(int[] nodes, TransformTrack[] tracks, int[] slots, BlendShapeTrack[] shapes)
+    private sealed partial class ClipMap(int[] nodes, TransformTrack[] tracks, int[] slots, BlendShapeTrack[] shapes)
     {
         public readonly int[] nodes = nodes;
         public readonly TransformTrack[] tracks = tracks;
