@@ -34,6 +34,9 @@ public static class AnimatorBench
         Script(a, () => checksum = Mix(checksum, nodes));
         Line($"customer pose checksum over the script: {checksum:x16}");
 
+        // Warm up long enough for the runtime to recompile the hot methods optimised.
+        for (int i = 0; i < 5; i++) Script(a, null);
+        Thread.Sleep(500);
         Script(a, null);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int updates = Script(a, null);

@@ -292,8 +292,12 @@ public sealed partial class Animator
             }
         }
 
-        /// <summary>Writes the animated channels, skipping values that did not change so unchanged nodes keep their version.</summary>
-        private void Write()
+        /// <summary>
+        /// Writes the animated channels, skipping values that did not change so unchanged nodes keep their
+        /// version. A freshly blended pose has its rotations normalised in place first (the next blend
+        /// starts from the rest pose, so nothing reads them unnormalised); a held pose already is.
+        /// </summary>
+        private void Write(bool fresh)
         {
             for (int n = 0; n < nodes.Length; n++)
             {
@@ -302,8 +306,8 @@ public sealed partial class Animator
                 if ((bits & PositionBit) != 0 && node.localPosition != accPos[n]) node.localPosition = accPos[n];
                 if ((bits & RotationBit) != 0)
                 {
-                    Quaternion q = Quaternion.Normalize(accRot[n]);
-                    if (node.localRotation != q) node.localRotation = q;
+                    if (fresh) accRot[n] = Quaternion.Normalize(accRot[n]);
+                    if (node.localRotation != accRot[n]) node.localRotation = accRot[n];
                 }
                 if ((bits & ScaleBit) != 0 && node.localScale != accScale[n]) node.localScale = accScale[n];
             }

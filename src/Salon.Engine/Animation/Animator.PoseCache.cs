@@ -22,13 +22,14 @@ public sealed partial class Animator
         public void Evaluate(Animator animator)
         {
             Compiled compiled = animator.compiled!;
-            if (!InputsUnchanged(animator, compiled))
+            bool fresh = !InputsUnchanged(animator, compiled);
+            if (fresh)
             {
                 poseValid = false;
                 Blend(animator, compiled);
-                poseValid = true;
             }
-            Write();
+            Write(fresh);
+            poseValid = true;
         }
 
         private bool InputsUnchanged(Animator animator, Compiled compiled)

@@ -67,8 +67,27 @@ public abstract partial class TweenBase
         set => scale = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
     }
 
+    private object? targetValue;
+
+    // The target as the two kinds that can die, sorted once when it is set: the manager asks every
+    // frame whether the target still lives, and two type tests per animation per update showed.
+    private Component? targetComponent;
+    private GameObject? targetObject;
+
     /// <summary>The object this animation belongs to, for <see cref="TweenManager.Kill"/> and <see cref="TweenManager.IsTweening"/>.</summary>
-    public object? target { get; internal set; }
+    public object? target
+    {
+        get => targetValue;
+        internal set
+        {
+            targetValue = value;
+            targetComponent = value as Component;
+            targetObject = value as GameObject;
+        }
+    }
+
+    /// <summary>True when the target is a destroyed component or object.</summary>
+    internal bool targetDestroyed => targetComponent is { isDestroyed: true } || targetObject is { isDestroyed: true };
 
     /// <summary>A free identifier, also matched by <see cref="TweenManager.Kill"/>.</summary>
     public object? id { get; internal set; }
