@@ -145,7 +145,9 @@ public sealed partial class Animator
                 slots.Add(slot);
                 shapes.Add(track);
             }
-            return new ClipMap(nodes.ToArray(), tracks.ToArray(), slots.ToArray(), shapes.ToArray());
+            var map = new ClipMap(nodes.ToArray(), tracks.ToArray(), slots.ToArray(), shapes.ToArray());
+            map.Refresh();
+            return map;
         }
 
         /// <summary>Blends this frame's pose of every layer into the pose buffers (see <see cref="Evaluate"/>).</summary>

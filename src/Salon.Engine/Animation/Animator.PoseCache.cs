@@ -37,15 +37,31 @@ public sealed partial class Animator
             bool same = poseValid;
             for (int l = 0; l < inputs.Length; l++)
             {
-                LayerInputs now = Inputs(animator, compiled, l, ref same);
+                LayerInputs now = Inputs(animator, compiled, l);
                 if (!now.Equals(inputs[l])) same = false;
                 inputs[l] = now;
+            }
+            // Only a pose about to be kept needs its clips' keys looked at: when anything else changed
+            // the pose is blended afresh anyway. (A clip whose keys were replaced may carry a stale
+            // "constant"; it is put right here before its pose could be kept wrongly.)
+            return same && ClipsUnchanged(animator, compiled);
+        }
+
+        private bool ClipsUnchanged(Animator animator, Compiled compiled)
+        {
+            bool same = true;
+            for (int l = 0; l < inputs.Length; l++)
+            {
+                if ((inputs[l].flags & Skipped) != 0) continue;
+                ref LayerRun r = ref animator.layerRuns[l];
+                if ((inputs[l].flags & HasA) != 0 && maps[l][r.current]!.Refresh()) same = false;
+                if ((inputs[l].flags & HasB) != 0 && maps[l][r.next]!.Refresh()) same = false;
             }
             return same;
         }
 
         /// <summary>The inputs of layer <paramref name="l"/>, worked out exactly as <see cref="Blend"/> works them out.</summary>
-        private LayerInputs Inputs(Animator animator, Compiled compiled, int l, ref bool same)
+        private LayerInputs Inputs(Animator animator, Compiled compiled, int l)
         {
             ref LayerRun r = ref animator.layerRuns[l];
             float weight = l == 0 ? 1f : r.weight;
@@ -57,26 +73,21 @@ public sealed partial class Animator
             }
             if (l > 0 && compiled.layers[l].source.blendingMode == AnimatorLayerBlendingMode.Additive) x.flags |= Additive;
             AnimatorState[] states = compiled.layers[l].states;
-            if (ClipTime(maps[l][r.current], states[r.current], r.currentTime, ref same, out x.timeA)) x.flags |= HasA;
+            if (ClipTime(maps[l][r.current], states[r.current], r.currentTime, out x.timeA)) x.flags |= HasA;
             if (r.next >= 0)
             {
-                if (ClipTime(maps[l][r.next], states[r.next], r.nextTime, ref same, out x.timeB)) x.flags |= HasB;
+                if (ClipTime(maps[l][r.next], states[r.next], r.nextTime, out x.timeB)) x.flags |= HasB;
                 float fade = r.fadeDuration <= 0f ? 1f : Math.Clamp(r.fadeElapsed / r.fadeDuration, 0f, 1f);
                 x.fade = BitConverter.SingleToInt32Bits(fade);
             }
             return x;
         }
 
-        /// <summary>
-        /// The bits of the clip time a state samples (0 for a clip that says the same at every time);
-        /// false when the state samples nothing. A clip whose keys were replaced since it was last
-        /// looked at clears <paramref name="same"/>.
-        /// </summary>
-        private static bool ClipTime(ClipMap? map, AnimatorState state, float normalizedTime, ref bool same, out int bits)
+        /// <summary>The bits of the clip time a state samples (0 for a clip that says the same at every time); false when the state samples nothing.</summary>
+        private static bool ClipTime(ClipMap? map, AnimatorState state, float normalizedTime, out int bits)
         {
             bits = 0;
             if (map is null || state.motion is not { } clip) return false;
-            if (map.Refresh()) same = false;
             if (!map.constant) bits = BitConverter.SingleToInt32Bits(clip.WrapTime(normalizedTime * clip.length, state.loop));
             return true;
         }
