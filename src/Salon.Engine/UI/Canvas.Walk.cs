@@ -64,12 +64,13 @@ public sealed partial class Canvas
         entries.Clear();
         currentWalk = walk;
         bool rootWasHere = reuse && root.walk.presentWalk == previousWalk;
-        if (rootWasHere && CanTakeOver(root, root.walk.parent, default)) TakeOver(root, null, 0, 0);
+        bool unchanged = rootWasHere && CanTakeOver(root, root.walk.parent, default);
+        if (unchanged) TakeOver(root, null, 0, 0);
         else Visit(root, null, default, rootWasHere, 0, 0);
         previousWalk = walk;
 
         bool changed = changedSinceBuild || entries.Count != previousEntries.Count;
-        for (int i = 0; !changed && i < entries.Count; i++)
+        for (int i = 0; !changed && !unchanged && i < entries.Count; i++)
             if (!entries[i].SameAs(previousEntries[i])) changed = true;
         if (changed) drawListStale = true;
         changedSinceBuild = false;
