@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Salon.Engine.Tweening;
 
 /// <summary>
@@ -69,10 +71,10 @@ public abstract partial class TweenBase
 
     private object? targetValue;
 
-    // The target as the two kinds that can die, sorted once when it is set: the manager asks every
-    // frame whether the target still lives, and two type tests per animation per update showed.
-    private Component? targetComponent;
-    private GameObject? targetObject;
+    // What kind of target that is (0 neither, 1 a component, 2 an object), sorted once when it is set:
+    // the manager asks every frame whether the target still lives, and two type tests per animation
+    // per update showed. A byte, so the handle (allocated per animation) stays its size.
+    private byte targetKind;
 
     /// <summary>The object this animation belongs to, for <see cref="TweenManager.Kill"/> and <see cref="TweenManager.IsTweening"/>.</summary>
     public object? target
@@ -81,13 +83,22 @@ public abstract partial class TweenBase
         internal set
         {
             targetValue = value;
-            targetComponent = value as Component;
-            targetObject = value as GameObject;
+            targetKind = value switch
+            {
+                Component => 1,
+                GameObject => 2,
+                _ => 0,
+            };
         }
     }
 
     /// <summary>True when the target is a destroyed component or object.</summary>
-    internal bool targetDestroyed => targetComponent is { isDestroyed: true } || targetObject is { isDestroyed: true };
+    internal bool targetDestroyed => targetKind switch
+    {
+        1 => Unsafe.As<Component>(targetValue!).isDestroyed,
+        2 => Unsafe.As<GameObject>(targetValue!).isDestroyed,
+        _ => false,
+    };
 
     /// <summary>A free identifier, also matched by <see cref="TweenManager.Kill"/>.</summary>
     public object? id { get; internal set; }
