@@ -5,6 +5,12 @@ namespace Salon.Engine;
 
 public sealed partial class PaintSurface
 {
+    /// <summary>Room on both sides of <see cref="columnDx"/> for the lanes of a chunk that fall outside the row.</summary>
+    private const int ColumnPad = 8;
+
+    /// <summary>Scratch for the dab being stamped: (column + 0.5 − centre) / radius, at <see cref="ColumnPad"/> + column.</summary>
+    private float[] columnDx = [];
+
     private PixelRect Stamp(Vector2 uv, Brush brush, bool erase)
     {
         ArgumentNullException.ThrowIfNull(brush);
@@ -28,7 +34,12 @@ public sealed partial class PaintSurface
         float cx = uv.X * w, cy = uv.Y * h;
         int x0 = Math.Max(0, (int)MathF.Floor(cx - rx)), x1 = Math.Min(w - 1, (int)MathF.Ceiling(cx + rx));
         int y0 = Math.Max(0, (int)MathF.Floor(cy - ry)), y1 = Math.Min(h - 1, (int)MathF.Ceiling(cy + ry));
-        var dab = new Dab(brush, cx, rx, hard, strength, erase);
+        // A texel's horizontal offset in radii depends on its column only: one division per column
+        // instead of one per texel. The scratch is sized when the surface starts; it grows here only if
+        // the texture was resized since, as the vector rows read it unchecked.
+        if (columnDx.Length < w + 2 * ColumnPad) columnDx = new float[w + 2 * ColumnPad];
+        for (int x = x0; x <= x1; x++) columnDx[ColumnPad + x] = (x + 0.5f - cx) / rx;
+        var dab = new Dab(brush, hard, strength, erase);
         Color32[] px = tex.GetRawPixels();
         // The vector rows give the same bytes as the scalar ones; a brush shape (sampled per texel) and
         // a NaN colour channel (which the scalar clamp turns into 0) stay on the scalar rows.
@@ -85,7 +96,7 @@ public sealed partial class PaintSurface
         int row = y * w;
         for (int x = from; x <= to; x++)
         {
-            float dx = (x + 0.5f - dab.cx) / dab.rx;
+            float dx = columnDx[ColumnPad + x];
             float d2 = dx * dx + dy2;
             if (d2 >= 1f) continue;
             float weight = Falloff(MathF.Sqrt(d2), dab.hard);
@@ -128,9 +139,9 @@ public sealed partial class PaintSurface
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     /// <summary>What one dab keeps the same over all its texels.</summary>
-    private readonly struct Dab(Brush brush, float cx, float rx, float hard, float strength, bool erase)
+    private readonly struct Dab(Brush brush, float hard, float strength, bool erase)
     {
-        public readonly float cx = cx, rx = rx, hard = hard, strength = strength;
+        public readonly float hard = hard, strength = strength;
         public readonly float sr = brush.color.r, sg = brush.color.g, sb = brush.color.b;
         public readonly bool erase = erase;
         public readonly Texture2D? shape = brush.texture;

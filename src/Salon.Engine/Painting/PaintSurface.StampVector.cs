@@ -17,10 +17,10 @@ public sealed partial class PaintSurface
     {
         Span<uint> texels = MemoryMarshal.Cast<Color32, uint>(px.AsSpan());
         ref uint texel0 = ref MemoryMarshal.GetReference(texels);
+        ref float columnDx0 = ref MemoryMarshal.GetArrayDataReference(columnDx);
         int row = y * w, lastChunk = texels.Length - Vector256<uint>.Count;
         Vector256<int> lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        Vector256<float> one = Vector256<float>.One, half = Vector256.Create(0.5f);
-        Vector256<float> cx = Vector256.Create(dab.cx), rx = Vector256.Create(dab.rx), dyy = Vector256.Create(dy2), hard = Vector256.Create(dab.hard);
+        Vector256<float> one = Vector256<float>.One, dyy = Vector256.Create(dy2), hard = Vector256.Create(dab.hard);
         Vector256<int> covers = Vector256.Create((int)threshold);
         // At full strength the hard core has a dab alpha of exactly 1, which leaves the brush's own
         // bytes (erasing: alpha 0) whatever was there: such chunks skip the blend.
@@ -34,7 +34,8 @@ public sealed partial class PaintSurface
             int index = Math.Min(row + x, lastChunk);
             Vector256<int> column = Vector256.Create(index - row) + lanes;
             Vector256<int> wanted = Vector256.GreaterThanOrEqual(column, Vector256.Create(x)) & Vector256.LessThanOrEqual(column, Vector256.Create(to));
-            Vector256<float> dx = (Vector256.ConvertToSingle(column) + half - cx) / rx;
+            // A chunk's columns run from 7 left of the row to 6 right of it, inside the padded scratch.
+            Vector256<float> dx = Vector256.LoadUnsafe(ref columnDx0, (nuint)(ColumnPad + index - row));
             Vector256<float> d2 = dx * dx + dyy;
             Vector256<int> inside = wanted & Vector256.LessThan(d2, one).AsInt32();
             if (inside == Vector256<int>.Zero) continue;
