@@ -52,10 +52,15 @@ public sealed class StampMatchesReferenceTests
         var random = new Random(name.Length);
         foreach (Color32[]? start in new[] { null, MixedTexels(random, width, height) })
         {
-            var canvas = new Canvas(width, height, start);
-            // Twice over the same place: the second dab lands on the first one's paint.
-            canvas.StampBoth(new Vector2(u, v), brush, erase);
-            canvas.StampBoth(new Vector2(u, v), brush, erase);
+            // Coverage from any alpha, from the first step, the default and only when opaque.
+            foreach (byte threshold in new byte[] { 0, 1, 128, 255 })
+            {
+                var canvas = new Canvas(width, height, start);
+                canvas.surface.coverageThreshold = threshold;
+                // Twice over the same place: the second dab lands on the first one's paint.
+                canvas.StampBoth(new Vector2(u, v), brush, erase);
+                canvas.StampBoth(new Vector2(u, v), brush, erase);
+            }
         }
     }
 
