@@ -22,8 +22,8 @@ public sealed partial class PaintSurface
         float strength = Math.Clamp(brush.opacity, 0f, 1f) * Math.Clamp(brush.color.a, 0f, 1f);
         if (erase) strength = Math.Clamp(brush.opacity, 0f, 1f);
         float hard = Math.Clamp(brush.hardness, 0f, 1f);
-        // Written so that a NaN radius, strength or hardness is refused too: it would otherwise reach
-        // every texel under the dab as a NaN weight and leave it transparent black.
+        // Written as !(v > 0) so that a NaN radius or strength is refused as well, like a NaN hardness:
+        // each would reach every texel under the dab as a NaN weight and leave it transparent black.
         if (!(rx > 0f) || !(ry > 0f) || !(strength > 0f) || float.IsNaN(hard) || !float.IsFinite(uv.X) || !float.IsFinite(uv.Y))
         {
             lastStampRect = default;
