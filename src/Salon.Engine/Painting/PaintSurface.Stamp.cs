@@ -41,10 +41,9 @@ public sealed partial class PaintSurface
         for (int x = x0; x <= x1; x++) columnDx[ColumnPad + x] = (x + 0.5f - cx) / rx;
         var dab = new Dab(brush, hard, strength, erase);
         Color32[] px = tex.GetRawPixels();
-        // The vector rows give the same bytes as the scalar ones; a brush shape (sampled per texel) and
-        // a NaN colour channel (which the scalar clamp turns into 0) stay on the scalar rows.
-        bool vector = Vector256.IsHardwareAccelerated && px.Length >= Vector256<uint>.Count && brush.texture is null
-            && !float.IsNaN(dab.sr) && !float.IsNaN(dab.sg) && !float.IsNaN(dab.sb);
+        // The vector rows give the same bytes as the scalar ones; a brush shape, sampled per texel, keeps
+        // to the scalar rows.
+        bool vector = Vector128.IsHardwareAccelerated && px.Length >= Vector128<uint>.Count && brush.texture is null;
 
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         for (int y = y0; y <= y1; y++)

@@ -1,15 +1,20 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using Lanes = System.Runtime.Intrinsics.Vector128;
 
 namespace Salon.Engine;
 
 /// <summary>
-/// The dab's texels eight at a time. Every lane does the scalar row's operations in the scalar row's
+/// The dab's texels four at a time. Every lane does the scalar row's operations in the scalar row's
 /// order (IEEE add, multiply, divide and square root round the same either way, and a truncating
 /// conversion of a clamped value is what the cast to byte does), so the bytes, the coverage flips and
 /// the touched columns are the scalar row's exactly.
+/// <para>128-bit vectors because the release build is compiled ahead of time for the baseline x64
+/// instruction set (and Arm has no wider ones): wider vectors, a vector helper that is not inlined, or
+/// a vector operation the ahead-of-time compiler does not expand (the named shift and native min/max
+/// methods; the operators are fine) leave the whole row to the just-in-time compiler, whose first,
+/// unoptimised code is slower than the scalar row.</para>
 /// </summary>
 public sealed partial class PaintSurface
 {
@@ -18,98 +23,99 @@ public sealed partial class PaintSurface
         Span<uint> texels = MemoryMarshal.Cast<Color32, uint>(px.AsSpan());
         ref uint texel0 = ref MemoryMarshal.GetReference(texels);
         ref float columnDx0 = ref MemoryMarshal.GetArrayDataReference(columnDx);
-        int row = y * w, lastChunk = texels.Length - Vector256<uint>.Count;
-        Vector256<int> lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        Vector256<float> one = Vector256<float>.One, dyy = Vector256.Create(dy2), hard = Vector256.Create(dab.hard);
-        Vector256<int> covers = Vector256.Create((int)threshold);
+        int row = y * w, lastChunk = texels.Length - Vector128<uint>.Count;
+        Vector128<int> lanes = Vector128<int>.Indices;
+        Vector128<float> one = Vector128<float>.One, dyy = Lanes.Create(dy2), hard = Lanes.Create(dab.hard);
+        Vector128<int> covers = Lanes.Create((int)threshold);
         // At full strength the hard core has a dab alpha of exactly 1, which leaves the brush's own
         // bytes (erasing: alpha 0) whatever was there: such chunks skip the blend.
         bool solidCore = dab.strength == 1f;
-        Vector256<uint> solid = Vector256.Create(dab.erase ? 0u : ToByte(dab.sr) | (uint)ToByte(dab.sg) << 8 | (uint)ToByte(dab.sb) << 16 | 0xFF000000u);
+        Vector128<uint> solid = Lanes.Create(dab.erase ? 0u : ToByte(dab.sr) | (uint)ToByte(dab.sg) << 8 | (uint)ToByte(dab.sb) << 16 | 0xFF000000u);
 
-        for (int x = from; x <= to; x += Vector256<uint>.Count)
+        for (int x = from; x <= to; x += Vector128<uint>.Count)
         {
             // Near the end of the texels the chunk slides back to stay inside them; lanes outside
             // [x, to] (columns done already, or another row's) are masked off and written back unchanged.
             int index = Math.Min(row + x, lastChunk);
-            Vector256<int> column = Vector256.Create(index - row) + lanes;
-            Vector256<int> wanted = Vector256.GreaterThanOrEqual(column, Vector256.Create(x)) & Vector256.LessThanOrEqual(column, Vector256.Create(to));
-            // A chunk's columns run from 7 left of the row to 6 right of it, inside the padded scratch.
-            Vector256<float> dx = Vector256.LoadUnsafe(ref columnDx0, (nuint)(ColumnPad + index - row));
-            Vector256<float> d2 = dx * dx + dyy;
-            Vector256<int> inside = wanted & Vector256.LessThan(d2, one).AsInt32();
-            if (inside == Vector256<int>.Zero) continue;
-            Vector256<float> distance = Vector256.Sqrt(d2);
-            Vector256<int> core = Vector256.LessThanOrEqual(distance, hard).AsInt32();
+            Vector128<int> column = Lanes.Create(index - row) + lanes;
+            Vector128<int> wanted = Lanes.GreaterThanOrEqual(column, Lanes.Create(x)) & Lanes.LessThanOrEqual(column, Lanes.Create(to));
+            // A chunk's columns stay within a chunk's width of the row, inside the padded scratch.
+            Vector128<float> dx = Lanes.LoadUnsafe(ref columnDx0, (nuint)(ColumnPad + index - row));
+            Vector128<float> d2 = dx * dx + dyy;
+            Vector128<int> inside = wanted & Lanes.LessThan(d2, one).AsInt32();
+            if (inside == Vector128<int>.Zero) continue;
+            Vector128<float> distance = Lanes.Sqrt(d2);
+            Vector128<int> core = Lanes.LessThanOrEqual(distance, hard).AsInt32();
 
-            Vector256<uint> old = Vector256.LoadUnsafe(ref texel0, (nuint)index);
-            Vector256<int> beforeA = Vector256.ShiftRightLogical(old, 24).AsInt32();
-            Vector256<int> touched, afterA;
-            Vector256<uint> stamped;
-            if (solidCore && Vector256.AndNot(inside, core) == Vector256<int>.Zero)
+            Vector128<uint> old = Lanes.LoadUnsafe(ref texel0, (nuint)index);
+            Vector128<int> beforeA = (old >>> 24).AsInt32();
+            Vector128<int> touched, afterA;
+            Vector128<uint> stamped;
+            if (solidCore && Lanes.AndNot(inside, core) == Vector128<int>.Zero)
             {
                 touched = inside;
-                stamped = dab.erase ? old & Vector256.Create(0x00FFFFFFu) : solid;
-                afterA = Vector256.ShiftRightLogical(solid, 24).AsInt32();
+                stamped = dab.erase ? old & Lanes.Create(0x00FFFFFFu) : solid;
+                afterA = (solid >>> 24).AsInt32();
             }
             else
             {
-                Vector256<float> t = (distance - hard) / Vector256.Create(1f - dab.hard);
-                Vector256<float> weight = Vector256.ConditionalSelect(core.AsSingle(), one, one - t * t * (Vector256.Create(3f) - Vector256.Create(2f) * t));
-                Vector256<float> a = weight * Vector256.Create(dab.strength);
-                touched = inside & Vector256.GreaterThan(a, Vector256<float>.Zero).AsInt32();
-                if (touched == Vector256<int>.Zero) continue;
+                Vector128<float> t = (distance - hard) / Lanes.Create(1f - dab.hard);
+                Vector128<float> weight = Lanes.ConditionalSelect(core.AsSingle(), one, one - t * t * (Lanes.Create(3f) - Lanes.Create(2f) * t));
+                Vector128<float> a = weight * Lanes.Create(dab.strength);
+                touched = inside & Lanes.GreaterThan(a, Vector128<float>.Zero).AsInt32();
+                if (touched == Vector128<int>.Zero) continue;
                 stamped = Blend(old, beforeA, a, in dab, out afterA);
             }
-            Vector256.ConditionalSelect(touched.AsUInt32(), stamped, old).StoreUnsafe(ref texel0, (nuint)index);
+            Lanes.ConditionalSelect(touched.AsUInt32(), stamped, old).StoreUnsafe(ref texel0, (nuint)index);
 
             uint touchedLanes = touched.ExtractMostSignificantBits();
             int base0 = index - row;
-            int lo = base0 + BitOperations.TrailingZeroCount(touchedLanes), hi = base0 + 31 - BitOperations.LeadingZeroCount(touchedLanes);
-            if (lo < first) first = lo;
-            last = hi;
-
-            Vector256<int> flips = touched & (Vector256.GreaterThanOrEqual(beforeA, covers) ^ Vector256.GreaterThanOrEqual(afterA, covers));
-            for (uint flipLanes = flips.ExtractMostSignificantBits(); flipLanes != 0; flipLanes &= flipLanes - 1)
+            uint flipLanes = (touched & (Lanes.GreaterThanOrEqual(beforeA, covers) ^ Lanes.GreaterThanOrEqual(afterA, covers))).ExtractMostSignificantBits();
+            for (int lane = 0; lane < Vector128<int>.Count; lane++)
             {
-                int lane = BitOperations.TrailingZeroCount(flipLanes);
-                FlipCoverage(base0 + lane, y, w, afterA.GetElement(lane) >= threshold);
+                if ((touchedLanes >> lane & 1) == 0) continue;
+                if (base0 + lane < first) first = base0 + lane;
+                last = base0 + lane;
+                if ((flipLanes >> lane & 1) != 0) FlipCoverage(base0 + lane, y, w, afterA.GetElement(lane) >= threshold);
             }
         }
     }
 
     /// <summary>The scalar row's erase or "over" blend of dab alpha <paramref name="a"/> onto <paramref name="old"/>, per lane.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<uint> Blend(Vector256<uint> old, Vector256<int> beforeA, Vector256<float> a, in Dab dab, out Vector256<int> afterA)
+    private static Vector128<uint> Blend(Vector128<uint> old, Vector128<int> beforeA, Vector128<float> a, in Dab dab, out Vector128<int> afterA)
     {
-        Vector256<float> one = Vector256<float>.One, byteMax = Vector256.Create(255f);
-        Vector256<float> da = Vector256.ConvertToSingle(beforeA) / byteMax;
+        Vector128<float> one = Vector128<float>.One, byteMax = Lanes.Create(255f);
+        Vector128<float> da = Lanes.ConvertToSingle(beforeA) / byteMax;
         if (dab.erase)
         {
             afterA = ToBytes(da * (one - a));
-            return (old & Vector256.Create(0x00FFFFFFu)) | Vector256.ShiftLeft(afterA, 24).AsUInt32();
+            return (old & Lanes.Create(0x00FFFFFFu)) | (afterA << 24).AsUInt32();
         }
-        Vector256<float> oa = a + da * (one - a);
-        Vector256<float> k = da * (one - a);
-        if (beforeA == Vector256<int>.Zero)
+        Vector128<float> oa = a + da * (one - a);
+        Vector128<float> k = da * (one - a);
+        if (beforeA == Vector128<int>.Zero)
         {
             // On bare texels k is 0, so their old colour (whatever it is) adds exactly +0: skip reading it.
             afterA = ToBytes(oa);
-            return Pack(ToBytes((Vector256.Create(dab.sr) * a + k) / oa), ToBytes((Vector256.Create(dab.sg) * a + k) / oa), ToBytes((Vector256.Create(dab.sb) * a + k) / oa), afterA);
+            return Pack(ToBytes((Lanes.Create(dab.sr) * a + k) / oa), ToBytes((Lanes.Create(dab.sg) * a + k) / oa), ToBytes((Lanes.Create(dab.sb) * a + k) / oa), afterA);
         }
-        Vector256<int> bits = old.AsInt32(), byteMask = Vector256.Create(0xFF);
-        Vector256<int> r = ToBytes((Vector256.Create(dab.sr) * a + Vector256.ConvertToSingle(bits & byteMask) / byteMax * k) / oa);
-        Vector256<int> g = ToBytes((Vector256.Create(dab.sg) * a + Vector256.ConvertToSingle(Vector256.ShiftRightLogical(bits, 8) & byteMask) / byteMax * k) / oa);
-        Vector256<int> b = ToBytes((Vector256.Create(dab.sb) * a + Vector256.ConvertToSingle(Vector256.ShiftRightLogical(bits, 16) & byteMask) / byteMax * k) / oa);
+        Vector128<int> bits = old.AsInt32(), byteMask = Lanes.Create(0xFF);
+        Vector128<int> r = ToBytes((Lanes.Create(dab.sr) * a + Lanes.ConvertToSingle(bits & byteMask) / byteMax * k) / oa);
+        Vector128<int> g = ToBytes((Lanes.Create(dab.sg) * a + Lanes.ConvertToSingle((bits >>> 8) & byteMask) / byteMax * k) / oa);
+        Vector128<int> b = ToBytes((Lanes.Create(dab.sb) * a + Lanes.ConvertToSingle((bits >>> 16) & byteMask) / byteMax * k) / oa);
         afterA = ToBytes(oa);
         return Pack(r, g, b, afterA);
     }
 
-    private static Vector256<uint> Pack(Vector256<int> r, Vector256<int> g, Vector256<int> b, Vector256<int> a) =>
-        (r | Vector256.ShiftLeft(g, 8) | Vector256.ShiftLeft(b, 16) | Vector256.ShiftLeft(a, 24)).AsUInt32();
-
-    /// <summary>(byte)(Math.Clamp(v, 0, 1) · 255 + 0.5) per lane, for lanes that hold no NaN.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<int> ToBytes(Vector256<float> v) =>
-        Vector256.ConvertToInt32Native(Vector256.MinNative(Vector256.MaxNative(v, Vector256<float>.Zero), Vector256<float>.One) * Vector256.Create(255f) + Vector256.Create(0.5f));
+    private static Vector128<uint> Pack(Vector128<int> r, Vector128<int> g, Vector128<int> b, Vector128<int> a) =>
+        (r | (g << 8) | (b << 16) | (a << 24)).AsUInt32();
+
+    /// <summary>(byte)(Math.Clamp(v, 0, 1) · 255 + 0.5) per lane: clamped by the same comparisons, and converted
+    /// with the same saturation (a NaN gives 0).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> ToBytes(Vector128<float> v) =>
+        Lanes.ConvertToInt32(Lanes.ConditionalSelect(Lanes.LessThan(v, Vector128<float>.Zero), Vector128<float>.Zero,
+            Lanes.ConditionalSelect(Lanes.GreaterThan(v, Vector128<float>.One), Vector128<float>.One, v)) * Lanes.Create(255f) + Lanes.Create(0.5f));
 }
