@@ -144,5 +144,9 @@ public sealed partial class PaintSurface
         public readonly float sr = brush.color.r, sg = brush.color.g, sb = brush.color.b;
         public readonly bool erase = erase;
         public readonly Texture2D? shape = brush.texture;
+
+        /// <summary>The texel a dab of alpha exactly 1 leaves: the brush's colour, opaque (erasing: alpha 0).</summary>
+        public readonly uint solid = erase ? 0u
+            : ToByte(brush.color.r) | (uint)ToByte(brush.color.g) << 8 | (uint)ToByte(brush.color.b) << 16 | 0xFF000000u;
     }
 }

@@ -20,17 +20,16 @@ public sealed partial class PaintSurface
 {
     private void StampRowVector(Color32[] px, int w, int y, int from, int to, float dy2, in Dab dab, ref int first, ref int last)
     {
-        Span<uint> texels = MemoryMarshal.Cast<Color32, uint>(px.AsSpan());
-        ref uint texel0 = ref MemoryMarshal.GetReference(texels);
+        ref uint texel0 = ref Unsafe.As<Color32, uint>(ref MemoryMarshal.GetArrayDataReference(px));
         ref float columnDx0 = ref MemoryMarshal.GetArrayDataReference(columnDx);
-        int row = y * w, lastChunk = texels.Length - Vector128<uint>.Count;
+        int row = y * w, lastChunk = px.Length - Vector128<uint>.Count;
         Vector128<int> lanes = Vector128<int>.Indices;
         Vector128<float> one = Vector128<float>.One, dyy = Lanes.Create(dy2), hard = Lanes.Create(dab.hard);
         Vector128<int> covers = Lanes.Create((int)threshold);
         // At full strength the hard core has a dab alpha of exactly 1, which leaves the brush's own
         // bytes (erasing: alpha 0) whatever was there: such chunks skip the blend.
         bool solidCore = dab.strength == 1f;
-        Vector128<uint> solid = Lanes.Create(dab.erase ? 0u : ToByte(dab.sr) | (uint)ToByte(dab.sg) << 8 | (uint)ToByte(dab.sb) << 16 | 0xFF000000u);
+        Vector128<uint> solid = Lanes.Create(dab.solid);
 
         for (int x = from; x <= to; x += Vector128<uint>.Count)
         {
