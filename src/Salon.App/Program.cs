@@ -100,6 +100,8 @@ GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads 
 // made on the frame that plays it; a headless run (silent) never needs the music or the loops.
 IReadOnlyDictionary<string, AudioClip> clips = SoundBank.BuildOnDemand();
 _ = SoundBank.PrepareInBackground(clips, loops: !options.headless);
+// The pictures and the art kit need no game data: they start while the data is still being read.
+SalonScenes.StartPainting(host);
 GameContent content;
 try
 {

@@ -91,5 +91,9 @@ public sealed partial class Animator
         public float fadeElapsed;
         public float fadeDuration;
         public float weight;
+
+        /// <summary>The state (plus one; 0: none) and parameter count at the last test of transitions that took none.</summary>
+        public int quietState;
+        public int quietVersion;
     }
 }

@@ -5,12 +5,27 @@ public sealed partial class Animator
     // A name that matches no parameter, or a parameter of another type, is ignored: the game keeps
     // running with the pose it has, as it would with any other missing optional part.
 
+    /// <summary>Counts the changes of parameter values, so a layer knows when transitions that only test parameters need testing again.</summary>
+    private int parameterVersion;
+
+    private void SetValue(float[] values, int i, float value)
+    {
+        if (values[i] != value) parameterVersion++;
+        values[i] = value;
+    }
+
+    private void SetValue(int[] values, int i, int value)
+    {
+        if (values[i] != value) parameterVersion++;
+        values[i] = value;
+    }
+
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
 
     public void SetFloat(int id, float value)
     {
         int i = FindParameter(id, AnimatorControllerParameterType.Float);
-        if (i >= 0) floats[i] = value;
+        if (i >= 0) SetValue(floats, i, value);
     }
 
     public float GetFloat(string name) => GetFloat(StringToHash(name));
@@ -26,7 +41,7 @@ public sealed partial class Animator
     public void SetInteger(int id, int value)
     {
         int i = FindParameter(id, AnimatorControllerParameterType.Int);
-        if (i >= 0) ints[i] = value;
+        if (i >= 0) SetValue(ints, i, value);
     }
 
     public int GetInteger(string name) => GetInteger(StringToHash(name));
@@ -42,7 +57,7 @@ public sealed partial class Animator
     public void SetBool(int id, bool value)
     {
         int i = FindParameter(id, AnimatorControllerParameterType.Bool);
-        if (i >= 0) ints[i] = value ? 1 : 0;
+        if (i >= 0) SetValue(ints, i, value ? 1 : 0);
     }
 
     /// <summary>The value of a bool parameter, or whether a trigger is set.</summary>
@@ -61,7 +76,7 @@ public sealed partial class Animator
     public void SetTrigger(int id)
     {
         int i = FindParameter(id, AnimatorControllerParameterType.Trigger);
-        if (i >= 0) ints[i] = 1;
+        if (i >= 0) SetValue(ints, i, 1);
     }
 
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
@@ -69,7 +84,7 @@ public sealed partial class Animator
     public void ResetTrigger(int id)
     {
         int i = FindParameter(id, AnimatorControllerParameterType.Trigger);
-        if (i >= 0) ints[i] = 0;
+        if (i >= 0) SetValue(ints, i, 0);
     }
 
     /// <summary>True when the controller has a parameter of that name (any type).</summary>

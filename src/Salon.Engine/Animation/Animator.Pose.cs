@@ -11,7 +11,7 @@ public sealed partial class Animator
     /// is blended in. A channel that some clip animates but the playing states do not returns to the
     /// value it had when the animator was bound (its rest pose).
     /// </summary>
-    private sealed class PoseBinding
+    private sealed partial class PoseBinding
     {
         private Transform[] nodes = [];
         private byte[] animated = [];
@@ -85,15 +85,18 @@ public sealed partial class Animator
             for (int i = 0; i < m; i++) restShape[i] = shapeRenderers[i].GetBlendShapeWeight(shapeIndices[i]);
             accShape = new float[m]; aShape = new float[m]; bShape = new float[m];
             shapeMaskA = new byte[m]; shapeMaskB = new byte[m];
+            inputs = new LayerInputs[compiled.layers.Length];
         }
 
         private static ClipMap MapClip(AnimationClip clip, Transform root, Dictionary<string, int> nodeIndex, List<Transform> nodeList,
             List<byte> animatedList, Dictionary<(string, string, int), int> shapeIndex, List<SkinnedMeshRenderer> rendererList, List<int> shapeList)
         {
-            var tracks = new int[clip.transformTracks.Count];
-            for (int i = 0; i < tracks.Length; i++)
+            // Only the tracks that found their node are kept, in the clip's order (when two tracks reach
+            // one node the later one still wins), so the per-frame loops have nothing to skip.
+            var nodes = new List<int>(clip.transformTracks.Count);
+            var tracks = new List<TransformTrack>(clip.transformTracks.Count);
+            foreach (TransformTrack track in clip.transformTracks)
             {
-                TransformTrack track = clip.transformTracks[i];
                 if (!nodeIndex.TryGetValue(track.path, out int index))
                 {
                     Transform? node = track.path.Length == 0 ? root : root.Find(track.path);
@@ -110,16 +113,17 @@ public sealed partial class Animator
                     }
                     nodeIndex[track.path] = index;
                 }
-                tracks[i] = index;
                 if (index < 0) continue;
+                nodes.Add(index);
+                tracks.Add(track);
                 byte bits = (byte)((track.hasPosition ? PositionBit : 0) | (track.hasRotation ? RotationBit : 0) | (track.hasScale ? ScaleBit : 0));
                 animatedList[index] |= bits;
             }
 
-            var shapes = new int[clip.blendShapeTracks.Count];
-            for (int i = 0; i < shapes.Length; i++)
+            var slots = new List<int>(clip.blendShapeTracks.Count);
+            var shapes = new List<BlendShapeTrack>(clip.blendShapeTracks.Count);
+            foreach (BlendShapeTrack track in clip.blendShapeTracks)
             {
-                BlendShapeTrack track = clip.blendShapeTracks[i];
                 var key = (track.path, track.shapeName, track.shapeIndex);
                 if (!shapeIndex.TryGetValue(key, out int slot))
                 {
@@ -137,12 +141,17 @@ public sealed partial class Animator
                     }
                     shapeIndex[key] = slot;
                 }
-                shapes[i] = slot;
+                if (slot < 0) continue;
+                slots.Add(slot);
+                shapes.Add(track);
             }
-            return new ClipMap(tracks, shapes);
+            var map = new ClipMap(nodes.ToArray(), tracks.ToArray(), slots.ToArray(), shapes.ToArray());
+            map.Refresh();
+            return map;
         }
 
-        public void Evaluate(Animator animator)
+        /// <summary>Blends this frame's pose of every layer into the pose buffers (see <see cref="Evaluate"/>).</summary>
+        private void Blend(Animator animator, Compiled compiled)
         {
             // Typed span copies: the untyped Array.Copy checks the element types and may stop for the GC
             // on every call, which shows at four calls per animator per frame.
@@ -151,14 +160,29 @@ public sealed partial class Animator
             restScale.AsSpan().CopyTo(accScale);
             restShape.AsSpan().CopyTo(accShape);
 
-            Compiled compiled = animator.compiled!;
             for (int l = 0; l < compiled.layers.Length; l++)
             {
                 ref LayerRun r = ref animator.layerRuns[l];
                 float weight = l == 0 ? 1f : r.weight;
                 if (weight <= 0f) continue;
                 AnimatorState[] states = compiled.layers[l].states;
+                bool additive = l > 0 && compiled.layers[l].source.blendingMode == AnimatorLayerBlendingMode.Additive;
                 ClipMap? mapA = maps[l][r.current];
+                if (r.next < 0 && weight >= 1f && !additive)
+                {
+                    // One state at full weight replacing what lies below: its samples are the layer's
+                    // result as they stand, so they go straight into the pose (blending a value with
+                    // itself at fade 0 and weight 1 gives back the value, bit for bit).
+                    if (mapA is null || states[r.current].motion is not { } clip) continue;
+                    float t = clip.WrapTime(r.currentTime * clip.length, states[r.current].loop);
+                    SampleTransforms(mapA, t, accPos, accRot, accScale, null);
+                    if (mapA.shapes.Length > 0)
+                    {
+                        SampleShapes(mapA, t, aShape, shapeMaskA);
+                        CombineShapes(mapA, 0f, weight, false);
+                    }
+                    continue;
+                }
                 Sample(states[r.current], mapA, r.currentTime, aPos, aRot, aScale, maskA, aShape, shapeMaskA);
                 ClipMap? mapB = null;
                 float fade = 0f;
@@ -168,33 +192,46 @@ public sealed partial class Animator
                     Sample(states[r.next], mapB, r.nextTime, bPos, bRot, bScale, maskB, bShape, shapeMaskB);
                     fade = r.fadeDuration <= 0f ? 1f : Math.Clamp(r.fadeElapsed / r.fadeDuration, 0f, 1f);
                 }
-                bool additive = l > 0 && compiled.layers[l].source.blendingMode == AnimatorLayerBlendingMode.Additive;
                 if (mapA is not null) Combine(mapA, fade, weight, additive);
                 if (mapB is not null) Combine(mapB, fade, weight, additive);
             }
-
-            Write();
         }
 
-        private void Sample(AnimatorState state, ClipMap? map, float normalizedTime, Vector3[] pos, Quaternion[] rot, Vector3[] scale,
+        private static void Sample(AnimatorState state, ClipMap? map, float normalizedTime, Vector3[] pos, Quaternion[] rot, Vector3[] scale,
             byte[] mask, float[] shape, byte[] shapeMask)
         {
             if (map is null || state.motion is not { } clip) return;
             float t = clip.WrapTime(normalizedTime * clip.length, state.loop);
-            for (int i = 0; i < map.tracks.Length; i++)
+            SampleTransforms(map, t, pos, rot, scale, mask);
+            SampleShapes(map, t, shape, shapeMask);
+        }
+
+        /// <summary>Samples every bound track at clip time <paramref name="t"/>; marks the channels written in <paramref name="mask"/> when given.</summary>
+        private static void SampleTransforms(ClipMap map, float t, Vector3[] pos, Quaternion[] rot, Vector3[] scale, byte[]? mask)
+        {
+            int[] nodes = map.nodes;
+            TransformTrack[] tracks = map.tracks;
+            for (int i = 0; i < tracks.Length; i++)
             {
-                int n = map.tracks[i];
-                if (n < 0) continue;
-                TransformTrack track = clip.transformTracks[i];
-                if (track.hasPosition) { pos[n] = track.SamplePosition(t); mask[n] |= PositionBit; }
-                if (track.hasRotation) { rot[n] = track.SampleRotation(t); mask[n] |= RotationBit; }
-                if (track.hasScale) { scale[n] = track.SampleScale(t); mask[n] |= ScaleBit; }
+                int n = nodes[i];
+                TransformTrack track = tracks[i];
+                KeyInterpolation mode = track.interpolation;
+                byte bits = 0;
+                if (track.positionKeys is { Length: > 0 } p) { pos[n] = KeySampler.Sample(p, t, mode); bits = PositionBit; }
+                if (track.rotationKeys is { Length: > 0 } q) { rot[n] = KeySampler.Sample(q, t, mode); bits |= RotationBit; }
+                if (track.scaleKeys is { Length: > 0 } s) { scale[n] = KeySampler.Sample(s, t, mode); bits |= ScaleBit; }
+                if (mask is not null) mask[n] |= bits;
             }
-            for (int i = 0; i < map.shapes.Length; i++)
+        }
+
+        private static void SampleShapes(ClipMap map, float t, float[] shape, byte[] shapeMask)
+        {
+            int[] slots = map.slots;
+            BlendShapeTrack[] shapes = map.shapes;
+            for (int i = 0; i < shapes.Length; i++)
             {
-                int s = map.shapes[i];
-                if (s < 0) continue;
-                shape[s] = clip.blendShapeTracks[i].Sample(t);
+                int s = slots[i];
+                shape[s] = shapes[i].Sample(t);
                 shapeMask[s] = 1;
             }
         }
@@ -206,10 +243,10 @@ public sealed partial class Animator
         /// </summary>
         private void Combine(ClipMap map, float fade, float weight, bool additive)
         {
-            for (int i = 0; i < map.tracks.Length; i++)
+            int[] nodes = map.nodes;
+            for (int i = 0; i < nodes.Length; i++)
             {
-                int n = map.tracks[i];
-                if (n < 0) continue;
+                int n = nodes[i];
                 byte ma = maskA[n], mb = maskB[n];
                 if ((ma | mb) == 0) continue;
                 if (((ma | mb) & PositionBit) != 0)
@@ -238,10 +275,16 @@ public sealed partial class Animator
                 maskA[n] = 0;
                 maskB[n] = 0;
             }
-            for (int i = 0; i < map.shapes.Length; i++)
+            CombineShapes(map, fade, weight, additive);
+        }
+
+        private void CombineShapes(ClipMap map, float fade, float weight, bool additive)
+        {
+            int[] slots = map.slots;
+            for (int i = 0; i < slots.Length; i++)
             {
-                int s = map.shapes[i];
-                if (s < 0 || (shapeMaskA[s] | shapeMaskB[s]) == 0) continue;
+                int s = slots[i];
+                if ((shapeMaskA[s] | shapeMaskB[s]) == 0) continue;
                 float a = shapeMaskA[s] != 0 ? aShape[s] : accShape[s];
                 float b = shapeMaskB[s] != 0 ? bShape[s] : accShape[s];
                 float v = a + (b - a) * fade;
@@ -251,8 +294,12 @@ public sealed partial class Animator
             }
         }
 
-        /// <summary>Writes the animated channels, skipping values that did not change so unchanged nodes keep their version.</summary>
-        private void Write()
+        /// <summary>
+        /// Writes the animated channels, skipping values that did not change so unchanged nodes keep their
+        /// version. A freshly blended pose has its rotations normalised in place first (the next blend
+        /// starts from the rest pose, so nothing reads them unnormalised); a held pose already is.
+        /// </summary>
+        private void Write(bool fresh)
         {
             for (int n = 0; n < nodes.Length; n++)
             {
@@ -261,8 +308,8 @@ public sealed partial class Animator
                 if ((bits & PositionBit) != 0 && node.localPosition != accPos[n]) node.localPosition = accPos[n];
                 if ((bits & RotationBit) != 0)
                 {
-                    Quaternion q = Quaternion.Normalize(accRot[n]);
-                    if (node.localRotation != q) node.localRotation = q;
+                    if (fresh) accRot[n] = Quaternion.Normalize(accRot[n]);
+                    if (node.localRotation != accRot[n]) node.localRotation = accRot[n];
                 }
                 if ((bits & ScaleBit) != 0 && node.localScale != accScale[n]) node.localScale = accScale[n];
             }
@@ -270,5 +317,15 @@ public sealed partial class Animator
         }
     }
 
-    private sealed record ClipMap(int[] tracks, int[] shapes);
+    /// <summary>
+    /// One clip bound to one hierarchy: the tracks that found their node, each beside the node's slot,
+    /// and the blend-shape tracks that found their shape, each beside the shape's slot.
+    /// </summary>
+    private sealed partial class ClipMap(int[] nodes, TransformTrack[] tracks, int[] slots, BlendShapeTrack[] shapes)
+    {
+        public readonly int[] nodes = nodes;
+        public readonly TransformTrack[] tracks = tracks;
+        public readonly int[] slots = slots;
+        public readonly BlendShapeTrack[] shapes = shapes;
+    }
 }

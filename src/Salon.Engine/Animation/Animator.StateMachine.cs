@@ -111,8 +111,12 @@ public sealed partial class Animator
         bool loop = cl.states[r.current].loop;
 
         // Transitions from any state come first, then the state's own, each list in authored order.
+        // Whether a transition without exit time passes depends on the state and the parameters alone:
+        // when both are what they were at a test that took nothing, only the exit times need testing.
+        bool quiet = r.quietState == r.current + 1 && r.quietVersion == parameterVersion;
         foreach (CompiledTransition t in cl.anyState)
         {
+            if (quiet && !t.hasExitTime) continue;
             if (t.destination == r.current && !t.canTransitionToSelf) continue;
             if (!Passes(t, previous, advanced, loop)) continue;
             Take(t, ref r, cl, advanced, dt);
@@ -120,11 +124,14 @@ public sealed partial class Animator
         }
         foreach (CompiledTransition t in cl.transitions[r.current])
         {
+            if (quiet && !t.hasExitTime) continue;
             if (!Passes(t, previous, advanced, loop)) continue;
             Take(t, ref r, cl, advanced, dt);
             return;
         }
         r.currentTime = advanced;
+        r.quietState = r.current + 1;
+        r.quietVersion = parameterVersion;
     }
 
     private bool Passes(CompiledTransition t, float previous, float now, bool loop)
@@ -167,7 +174,7 @@ public sealed partial class Animator
     {
         foreach (CompiledCondition c in t.conditions)
         {
-            if (c.parameter >= 0 && compiled!.parameters[c.parameter].type == AnimatorControllerParameterType.Trigger) ints[c.parameter] = 0;
+            if (c.parameter >= 0 && compiled!.parameters[c.parameter].type == AnimatorControllerParameterType.Trigger) SetValue(ints, c.parameter, 0);
         }
         r.currentTime = advanced;
         BeginTransition(ref r, t.destination, t.duration, t.offset);

@@ -132,6 +132,7 @@ public sealed partial class Animator : Component
 
     private void ResetToDefaults()
     {
+        parameterVersion++;
         for (int i = 0; i < compiled!.parameters.Length; i++)
         {
             AnimatorControllerParameter p = compiled.parameters[i];

@@ -3,7 +3,8 @@ namespace Salon.Engine;
 /// <summary>
 /// Keys of one blend-shape weight (0 to 100) of the <see cref="SkinnedMeshRenderer"/> at
 /// <see cref="path"/>; the shape is named by <see cref="shapeName"/> (looked up once per animator) or,
-/// when that is empty, by <see cref="shapeIndex"/>.
+/// when that is empty, by <see cref="shapeIndex"/>. The keys are read, not copied: call
+/// <see cref="Animator.Rebind"/> after writing into them while animators play the clip.
 /// </summary>
 public sealed class BlendShapeTrack
 {
@@ -26,7 +27,16 @@ public sealed class BlendShapeTrack
     public string shapeName { get; }
     public int shapeIndex { get; }
     public FloatKey[] keys { get; }
-    public KeyInterpolation interpolation { get; set; }
+    public KeyInterpolation interpolation
+    {
+        get => mode;
+        set { mode = value; version++; }
+    }
+
+    private KeyInterpolation mode;
+
+    /// <summary>Counts the changes of interpolation (see <see cref="TransformTrack"/>).</summary>
+    internal int version { get; private set; }
 
     public float Sample(float t) => KeySampler.Sample(keys, t, interpolation);
 }

@@ -266,7 +266,11 @@ public sealed partial class EngineHost
         go.RefreshActive(); // OnDisable down the tree
         CallOnDestroy(go);
         Transform t = go.transform;
-        if (t.parent is not null) t.parent.children.Remove(t);
+        if (t.parent is not null)
+        {
+            t.parent.children.Remove(t);
+            t.parent.OnChildListChanged();
+        }
         else scenes.RemoveRoot(go);
         t.parentField = null;
     }

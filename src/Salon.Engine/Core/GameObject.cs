@@ -105,6 +105,7 @@ public sealed partial class GameObject
         if (now != activeInHierarchyField)
         {
             activeInHierarchyField = now;
+            transformField.parentField?.OnChildListChanged();
             if (now)
             {
                 // Awake and OnEnable pair up per component, in the order the components were added.

@@ -183,6 +183,7 @@ public class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         OnHierarchyOrderChanged();
+        parentField!.OnChildListChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -211,13 +212,18 @@ public class Transform : Component
             worldScale = lossyScale;
         }
         GameObject go = gameObject;
-        if (parentField is not null) parentField.children.Remove(this);
+        if (parentField is not null)
+        {
+            parentField.children.Remove(this);
+            parentField.OnChildListChanged();
+        }
         else go.host.scenes.RemoveRoot(go);
 
         parentField = newParent;
         if (newParent is not null)
         {
             newParent.children.Add(this);
+            newParent.OnChildListChanged();
             MarkSubtreeTemplate(newParent.gameObject.isTemplate);
         }
         else if (!go.isTemplate)
@@ -248,6 +254,9 @@ public class Transform : Component
 
     /// <summary>Called when the parent or the sibling order changes (UI layout listens to it).</summary>
     protected virtual void OnHierarchyOrderChanged() { }
+
+    /// <summary>Called when a child is added, removed, reordered, or switched on or off (the UI walk listens to it).</summary>
+    internal virtual void OnChildListChanged() { }
 
     /// <summary>Called when the world matrix is invalidated; subtypes with derived state override it.</summary>
     protected virtual void OnTransformChanged() { }
@@ -303,6 +312,7 @@ public class Transform : Component
         owner = null;
         replacement.dirty = false;
         replacement.MarkDirty();
+        replacement.parentField?.OnChildListChanged();
         replacement.awakened = go.activeInHierarchy;
     }
 

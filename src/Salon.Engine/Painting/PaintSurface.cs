@@ -132,6 +132,7 @@ public sealed partial class PaintSurface : Component
         startPixels = [];
         covered = [];
         coveredCount = 0;
+        columnDx = [];
     }
 
     private void AssignToRenderer()
@@ -158,6 +159,7 @@ public sealed partial class PaintSurface : Component
             startPixels = [];
         }
         covered = new ulong[CoverageMask.CellsX(painted.width) * CoverageMask.CellsY(painted.height)];
+        columnDx = new float[painted.width + 2 * ColumnPad];
         RecountCoverage();
     }
 }

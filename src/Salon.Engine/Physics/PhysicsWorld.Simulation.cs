@@ -23,8 +23,11 @@ public sealed partial class PhysicsWorld
         if (bodyShapes.Count == 0) return;
         for (int iteration = 0; iteration < Math.Max(1, solverIterations); iteration++)
         {
-            for (int i = 0; i < bodyShapes.Count; i++) ResolveAgainstWorld(bodyShapes[i], shapeBodies[i]);
-            ResolveBetweenBodies();
+            bool pushed = false;
+            for (int i = 0; i < bodyShapes.Count; i++) pushed |= ResolveAgainstWorld(bodyShapes[i], shapeBodies[i]);
+            pushed |= ResolveBetweenBodies();
+            // A pass that pushed nothing changed nothing: the passes after it would find the same.
+            if (!pushed) break;
         }
     }
 
@@ -89,9 +92,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Pushes one body shape out of every collider that is not part of a simulated body.</summary>
-    private void ResolveAgainstWorld(Collider shape, Rigidbody body)
+    /// <summary>Pushes one body shape out of every collider that is not part of a simulated body; true when it pushed.</summary>
+    private bool ResolveAgainstWorld(Collider shape, Rigidbody body)
     {
+        bool pushed = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider other = colliders[i];
@@ -122,6 +126,7 @@ public sealed partial class PhysicsWorld
             }
             if (depth <= 0f) continue;
 
+            pushed = true;
             body.transform.position += normal * depth;
             // The response is relative to the surface, so a moving kinematic surface carries the body.
             Vector3 surface = otherBody is { isKinematic: true, worldIndex: >= 0 } ? otherBody.PointVelocity(contact) : Vector3.Zero;
@@ -129,6 +134,7 @@ public sealed partial class PhysicsWorld
             if (rollRadius > 0f) RespondRolling(body, normal, rollRadius, surface, bounce, grip);
             else body.velocity = surface + Respond(body.velocity - surface, normal, bounce, grip);
         }
+        return pushed;
     }
 
     /// <summary>
@@ -162,9 +168,10 @@ public sealed partial class PhysicsWorld
         body.velocity = v + surface;
     }
 
-    /// <summary>Sphere bodies bump each other: positions split by inverse mass, then an impulse along the contact normal.</summary>
-    private void ResolveBetweenBodies()
+    /// <summary>Sphere bodies bump each other: positions split by inverse mass, then an impulse along the contact normal; true when any pair touched.</summary>
+    private bool ResolveBetweenBodies()
     {
+        bool pushed = false;
         for (int i = 0; i < bodyShapes.Count; i++)
         {
             if (bodyShapes[i] is not SphereCollider a) continue;
@@ -178,6 +185,7 @@ public sealed partial class PhysicsWorld
                 b.Refresh();
                 if (!Intersect.SphereContactSphere(a.worldCenter, a.worldRadius, b.worldCenter, b.worldRadius, out Vector3 normal, out float depth) || depth <= 0f) continue;
 
+                pushed = true;
                 float wa = 1f / bodyA.mass, wb = 1f / bodyB.mass, total = wa + wb;
                 bodyA.transform.position += normal * (depth * wa / total);
                 bodyB.transform.position -= normal * (depth * wb / total);
@@ -190,6 +198,7 @@ public sealed partial class PhysicsWorld
                 bodyB.velocity -= normal * (impulse * wb);
             }
         }
+        return pushed;
     }
 
     /// <summary>Velocity after a contact with a fixed surface: the inward part removed (or bounced) and Coulomb friction on the rest.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Salon.Engine.Tweening;
 
 /// <summary>
@@ -67,8 +69,36 @@ public abstract partial class TweenBase
         set => scale = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
     }
 
+    private object? targetValue;
+
+    // What kind of target that is (0 neither, 1 a component, 2 an object), sorted once when it is set:
+    // the manager asks every frame whether the target still lives, and two type tests per animation
+    // per update showed. A byte, so the handle (allocated per animation) stays its size.
+    private byte targetKind;
+
     /// <summary>The object this animation belongs to, for <see cref="TweenManager.Kill"/> and <see cref="TweenManager.IsTweening"/>.</summary>
-    public object? target { get; internal set; }
+    public object? target
+    {
+        get => targetValue;
+        internal set
+        {
+            targetValue = value;
+            targetKind = value switch
+            {
+                Component => 1,
+                GameObject => 2,
+                _ => 0,
+            };
+        }
+    }
+
+    /// <summary>True when the target is a destroyed component or object.</summary>
+    internal bool targetDestroyed => targetKind switch
+    {
+        1 => Unsafe.As<Component>(targetValue!).isDestroyed,
+        2 => Unsafe.As<GameObject>(targetValue!).isDestroyed,
+        _ => false,
+    };
 
     /// <summary>A free identifier, also matched by <see cref="TweenManager.Kill"/>.</summary>
     public object? id { get; internal set; }

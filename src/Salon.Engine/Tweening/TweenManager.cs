@@ -115,7 +115,7 @@ public sealed partial class TweenManager : IEngineSystem
             {
                 TweenBase t = items[i];
                 if (t.killed || t.parent is not null || t.updateType != type || !t.playing || t.isComplete) continue;
-                if (TargetDestroyed(t.target))
+                if (t.targetDestroyed)
                 {
                     t.Kill();
                     continue;
@@ -147,9 +147,6 @@ public sealed partial class TweenManager : IEngineSystem
         }
         host?.log.LogErrorLine($"animation on {t.target?.ToString() ?? "(no target)"} threw and was stopped: {e.Message}", e);
     }
-
-    private static bool TargetDestroyed(object? target) =>
-        target is Component { isDestroyed: true } || target is GameObject { isDestroyed: true };
 
     internal void Register(TweenBase tween)
     {

@@ -21,13 +21,20 @@ public sealed partial class Canvas
     private bool changedSinceBuild = true;
     private bool drawListStale = true;
 
+    // The number of this canvas's previous walk (0: none yet) and of the one under way.
+    private uint previousWalk;
+    private uint currentWalk;
+
     /// <summary>
     /// Lays the tree out, collects the visible graphics in drawing order with their inherited fade and
     /// clip, and notes the graphics whose geometry changed; when anything changed the draw list
-    /// is marked for assembly (which rebuilds that geometry) (see <see cref="TakeDrawList"/>). A frame in which nothing changed only
-    /// compares version numbers.
+    /// is marked for assembly (which rebuilds that geometry) (see <see cref="TakeDrawList"/>). A branch
+    /// in which nothing changed since the previous walk (no element moved, resized, switched or
+    /// restyled, see <see cref="RectTransform.NoteWalkChange()"/>) is not visited: its entries are
+    /// taken over from that walk as they stand.
     /// </summary>
-    internal void Refresh(IScreen screen)
+    /// <param name="walk">The number of this walk, unique among the host's canvases.</param>
+    internal void Refresh(IScreen screen, uint walk)
     {
         DriveRoot(screen);
         RectTransform root = rectTransform;
@@ -35,6 +42,7 @@ public sealed partial class Canvas
 
         uint rootVersion = root.version;
         int w = (int)screenSize.X, h = (int)screenSize.Y;
+        bool reuse = previousWalk != 0;
         if (!windowKeyValid || w != keyWidth || h != keyHeight || scaleFactor != keyScale || rootVersion != keyRootVersion)
         {
             windowVersion++;
@@ -48,18 +56,28 @@ public sealed partial class Canvas
                 * Matrix4x4.CreateScale(scaleFactor, -scaleFactor, scaleFactor)
                 * Matrix4x4.CreateTranslation(screenSize.X * 0.5f, screenSize.Y * 0.5f, 0f);
             changedSinceBuild = true;
+            // Every graphic's window geometry depends on the key: visit them all.
+            reuse = false;
         }
 
         (previousEntries, entries) = (entries, previousEntries);
         entries.Clear();
-        Walk(root, 1f, true, true, false, default);
+        currentWalk = walk;
+        bool rootWasHere = reuse && root.walk.presentWalk == previousWalk;
+        bool unchanged = rootWasHere && CanTakeOver(root, root.walk.parent, default);
+        if (unchanged) TakeOver(root, null, 0, 0);
+        else Visit(root, null, default, rootWasHere, 0, 0);
+        previousWalk = walk;
 
         bool changed = changedSinceBuild || entries.Count != previousEntries.Count;
-        for (int i = 0; !changed && i < entries.Count; i++)
+        for (int i = 0; !changed && !unchanged && i < entries.Count; i++)
             if (!entries[i].SameAs(previousEntries[i])) changed = true;
         if (changed) drawListStale = true;
         changedSinceBuild = false;
     }
+
+    /// <summary>Makes the next refresh visit every element, as the first one does.</summary>
+    internal void ForgetPreviousWalk() => previousWalk = 0;
 
     /// <summary>
     /// The draw list of the last refresh, assembled only when the renderer asks for it and something
@@ -75,22 +93,73 @@ public sealed partial class Canvas
         return drawList;
     }
 
-    private void Walk(RectTransform node, float alpha, bool interactable, bool blocks, bool clipped, Rect clip)
+    /// <summary>What a branch inherits from above it: fades, pointer flags and the clip.</summary>
+    private struct Inherited
     {
+        public float alpha;
+        public bool interactable, blocks, clipped;
+        public Rect clip;
+
+        public static Inherited Top => new() { alpha = 1f, interactable = true, blocks = true };
+
+        public readonly bool SameAs(in RectTransform.WalkRecord r) =>
+            alpha == r.alpha && interactable == r.interactable && blocks == r.blocks && clipped == r.clipped && (!clipped || clip == r.clip);
+    }
+
+    /// <summary>Whether the branch at <paramref name="node"/> is the same as in the previous walk, under the same parent and inheritance.</summary>
+    private static bool CanTakeOver(RectTransform node, RectTransform? parent, in Inherited from) =>
+        !node.walkStale && node.version == node.walk.version && ReferenceEquals(node.walk.parent, parent)
+        && (parent is null || from.SameAs(node.walk));
+
+    /// <summary>Copies the branch's entries from the previous walk, where they began at <paramref name="previousStart"/>.</summary>
+    private void TakeOver(RectTransform node, RectTransform? parent, int previousStart, int parentStart)
+    {
+        ref RectTransform.WalkRecord r = ref node.walk;
+        int start = entries.Count;
+        entries.AddRange(previousEntries, previousStart, r.count);
+        r.presentWalk = currentWalk;
+        r.relativeStart = start - parentStart;
+        r.parent = parent;
+    }
+
+    /// <summary>
+    /// Visits an element and its active children. <paramref name="wasHere"/>: the element took part
+    /// in the previous walk under this parent, with its entries from <paramref name="previousStart"/>
+    /// there; its children's records are relative to its own last visit, whose branch that walk holds
+    /// as it was then.
+    /// </summary>
+    private void Visit(RectTransform node, RectTransform? parent, Inherited from, bool wasHere, int previousStart, int parentStart)
+    {
+        if (parent is null) from = Inherited.Top;
+        ref RectTransform.WalkRecord record = ref node.walk;
+        uint childrenWalk = record.visitedWalk;
+        bool childrenWereHere = wasHere;
+        int start = entries.Count;
+        record.presentWalk = currentWalk;
+        record.visitedWalk = currentWalk;
+        record.parent = parent;
+        record.relativeStart = start - parentStart;
+        record.alpha = from.alpha;
+        record.interactable = from.interactable;
+        record.blocks = from.blocks;
+        record.clipped = from.clipped;
+        record.clip = from.clip;
+
+        Inherited inside = from;
         CanvasGroup? group = node.uiGroup;
         if (group is not null)
         {
             if (group.ignoreParentGroups)
             {
-                alpha = group.alpha;
-                interactable = group.interactable;
-                blocks = group.blocksRaycasts;
+                inside.alpha = group.alpha;
+                inside.interactable = group.interactable;
+                inside.blocks = group.blocksRaycasts;
             }
             else
             {
-                alpha *= group.alpha;
-                interactable &= group.interactable;
-                blocks &= group.blocksRaycasts;
+                inside.alpha *= group.alpha;
+                inside.interactable &= group.interactable;
+                inside.blocks &= group.blocksRaycasts;
             }
         }
 
@@ -102,19 +171,19 @@ public sealed partial class Canvas
             {
                 graphic = graphic,
                 meshVersion = graphic.meshVersion,
-                alpha = alpha,
-                interactable = interactable,
-                blocksRaycasts = blocks,
-                clipped = clipped,
-                clip = clip,
+                alpha = inside.alpha,
+                interactable = inside.interactable,
+                blocksRaycasts = inside.blocks,
+                clipped = inside.clipped,
+                clip = inside.clip,
             });
         }
 
         if (node.uiMask is { isActiveAndEnabled: true })
         {
             Rect maskRect = WindowBounds(node);
-            clip = clipped ? Rect.Intersect(clip, maskRect) : maskRect;
-            clipped = true;
+            inside.clip = inside.clipped ? Rect.Intersect(inside.clip, maskRect) : maskRect;
+            inside.clipped = true;
         }
 
         if (node.uiLayout is { isActiveAndEnabled: true } layout) layout.SetLayout();
@@ -125,8 +194,16 @@ public sealed partial class Canvas
             if (!t.gameObject.activeInHierarchy) continue;
             RectTransform child = t as RectTransform ?? AdoptPlainHolder(t);
             child.LayoutSelf(node);
-            Walk(child, alpha, interactable, blocks, clipped, clip);
+            ref RectTransform.WalkRecord cr = ref child.walk;
+            bool childWasHere = childrenWereHere && cr.presentWalk == childrenWalk && ReferenceEquals(cr.parent, node);
+            int childPrevious = previousStart + cr.relativeStart;
+            if (childWasHere && CanTakeOver(child, node, inside)) TakeOver(child, node, childPrevious, start);
+            else Visit(child, node, inside, childWasHere, childPrevious, start);
         }
+
+        record.count = entries.Count - start;
+        record.version = node.version;
+        node.walkStale = false;
     }
 
     /// <summary>

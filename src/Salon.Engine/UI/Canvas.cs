@@ -113,6 +113,7 @@ public sealed partial class Canvas : Component
         entries = new UIEntryList(64);
         previousEntries = new UIEntryList(64);
         windowKeyValid = false;
+        previousWalk = 0;
     }
 
     /// <summary>Fits the root rectangle to the window and places the canvas (overlay: window pixels; camera: on the camera's plane).</summary>

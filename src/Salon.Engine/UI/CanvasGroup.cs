@@ -22,36 +22,55 @@ public sealed class CanvasGroup : Component
         // A NaN opacity (0/0) would reach every graphic below and redraw the canvas every frame.
         set
         {
-            if (!float.IsNaN(value)) alphaField = Math.Clamp(value, 0f, 1f);
+            if (float.IsNaN(value)) return;
+            alphaField = Math.Clamp(value, 0f, 1f);
+            RectTransform.NoteWalkChange(this);
         }
     }
 
     public bool interactable
     {
         get => interactableField;
-        set => interactableField = value;
+        set
+        {
+            interactableField = value;
+            RectTransform.NoteWalkChange(this);
+        }
     }
 
     public bool blocksRaycasts
     {
         get => blocksRaycastsField;
-        set => blocksRaycastsField = value;
+        set
+        {
+            blocksRaycastsField = value;
+            RectTransform.NoteWalkChange(this);
+        }
     }
 
     public bool ignoreParentGroups
     {
         get => ignoreParentGroupsField;
-        set => ignoreParentGroupsField = value;
+        set
+        {
+            ignoreParentGroupsField = value;
+            RectTransform.NoteWalkChange(this);
+        }
     }
 
     protected internal override void OnEnable()
     {
-        if (UIElement.Rect(this) is { } rt) rt.uiGroup = this;
+        if (UIElement.Rect(this) is { } rt)
+        {
+            rt.uiGroup = this;
+            rt.NoteWalkChange();
+        }
     }
 
     protected internal override void OnDisable()
     {
         if (transform is RectTransform rt && ReferenceEquals(rt.uiGroup, this)) rt.uiGroup = null;
+        RectTransform.NoteWalkChange(this);
     }
 
     /// <summary>

@@ -75,10 +75,14 @@ public abstract class Graphic : Component
     public virtual Texture2D? mainTexture => null;
 
     /// <summary>Asks for the geometry to be rebuilt before the next frame is drawn.</summary>
-    public void SetVerticesDirty() => geometryVersion++;
+    public void SetVerticesDirty()
+    {
+        geometryVersion++;
+        RectTransform.NoteWalkChange(this);
+    }
 
     /// <summary>Same as <see cref="SetVerticesDirty"/>; kept for layout-changing properties.</summary>
-    public void SetAllDirty() => geometryVersion++;
+    public void SetAllDirty() => SetVerticesDirty();
 
     /// <summary>The colour the vertices get: <see cref="color"/> times the control tint.</summary>
     protected Color vertexColor => colorField * tintField;
@@ -174,6 +178,7 @@ public abstract class Graphic : Component
     protected internal override void OnDisable()
     {
         if (transform is RectTransform rt && ReferenceEquals(rt.uiGraphic, this)) rt.uiGraphic = null;
+        RectTransform.NoteWalkChange(this);
     }
 
     protected internal override void OnCloned(CloneContext context)

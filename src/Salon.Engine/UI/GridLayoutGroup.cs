@@ -9,12 +9,51 @@ namespace Salon.Engine.UI;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 cellSize { get; set; } = new(100f, 100f);
-    public Vector2 spacing { get; set; }
-    public GridConstraint constraint { get; set; }
+    private Vector2 cellSizeField = new(100f, 100f);
+    private Vector2 spacingField;
+    private GridConstraint constraintField;
+    private int constraintCountField = 2;
+
+    public Vector2 cellSize
+    {
+        get => cellSizeField;
+        set
+        {
+            cellSizeField = value;
+            LayoutChanged();
+        }
+    }
+
+    public Vector2 spacing
+    {
+        get => spacingField;
+        set
+        {
+            spacingField = value;
+            LayoutChanged();
+        }
+    }
+
+    public GridConstraint constraint
+    {
+        get => constraintField;
+        set
+        {
+            constraintField = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>Columns or rows for the fixed constraints (at least 1).</summary>
-    public int constraintCount { get; set; } = 2;
+    public int constraintCount
+    {
+        get => constraintCountField;
+        set
+        {
+            constraintCountField = value;
+            LayoutChanged();
+        }
+    }
 
     private protected override void Arrange(Rect area, List<RectTransform> items)
     {

@@ -6,24 +6,78 @@ namespace Salon.Engine.UI;
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     private readonly bool horizontalAxis;
+    private float spacingField;
+    private bool childControlWidthField;
+    private bool childControlHeightField;
+    private bool childForceExpandWidthField;
+    private bool childForceExpandHeightField;
+    private bool reverseArrangementField;
 
     private protected HorizontalOrVerticalLayoutGroup(bool horizontal) => horizontalAxis = horizontal;
 
     /// <summary>Gap between neighbours, in canvas units.</summary>
-    public float spacing { get; set; }
+    public float spacing
+    {
+        get => spacingField;
+        set
+        {
+            spacingField = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>The group sets the children's widths (equal shares of the row when <see cref="childForceExpandWidth"/>).</summary>
-    public bool childControlWidth { get; set; }
+    public bool childControlWidth
+    {
+        get => childControlWidthField;
+        set
+        {
+            childControlWidthField = value;
+            LayoutChanged();
+        }
+    }
 
-    public bool childControlHeight { get; set; }
+    public bool childControlHeight
+    {
+        get => childControlHeightField;
+        set
+        {
+            childControlHeightField = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>With size control: children share out all the room along the axis, or fill it across.</summary>
-    public bool childForceExpandWidth { get; set; }
+    public bool childForceExpandWidth
+    {
+        get => childForceExpandWidthField;
+        set
+        {
+            childForceExpandWidthField = value;
+            LayoutChanged();
+        }
+    }
 
-    public bool childForceExpandHeight { get; set; }
+    public bool childForceExpandHeight
+    {
+        get => childForceExpandHeightField;
+        set
+        {
+            childForceExpandHeightField = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>Lays the children out last to first.</summary>
-    public bool reverseArrangement { get; set; }
+    public bool reverseArrangement
+    {
+        get => reverseArrangementField;
+        set
+        {
+            reverseArrangementField = value;
+            LayoutChanged();
+        }
+    }
 
     private protected override void Arrange(Rect area, List<RectTransform> items)
     {

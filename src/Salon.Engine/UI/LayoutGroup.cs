@@ -7,30 +7,57 @@ namespace Salon.Engine.UI;
 /// <see cref="padding"/>, aligned by <see cref="childAlignment"/>. Children keep the anchors they
 /// were given: the group writes their anchored positions (and sizes where it controls them), so
 /// switching a child off closes the gap and the rest re-centre. The canvas runs the arrangement
-/// before it lays out the children, every frame; an arrangement that changes nothing writes nothing.
+/// before it lays out the children, on every walk that finds something in the group changed; an
+/// arrangement that changes nothing writes nothing.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
     /// <summary>Children of this frame's arrangement (reused).</summary>
     private protected readonly List<RectTransform> children = new(8);
+    private RectOffset paddingField;
+    private TextAnchor childAlignmentField = TextAnchor.UpperLeft;
 
-    public RectOffset padding { get; set; }
+    public RectOffset padding
+    {
+        get => paddingField;
+        set
+        {
+            paddingField = value;
+            LayoutChanged();
+        }
+    }
 
-    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor childAlignment
+    {
+        get => childAlignmentField;
+        set
+        {
+            childAlignmentField = value;
+            LayoutChanged();
+        }
+    }
 
     public RectTransform rectTransform => UIElement.Rect(this) ?? throw new InvalidOperationException($"{this} has been destroyed");
 
     protected internal override void OnEnable()
     {
-        if (UIElement.Rect(this) is { } rt) rt.uiLayout = this;
+        if (UIElement.Rect(this) is { } rt)
+        {
+            rt.uiLayout = this;
+            rt.NoteWalkChange();
+        }
     }
 
     protected internal override void OnDisable()
     {
         if (transform is RectTransform rt && ReferenceEquals(rt.uiLayout, this)) rt.uiLayout = null;
+        RectTransform.NoteWalkChange(this);
     }
 
-    /// <summary>Arranges the children now (the canvas does it every frame; call it to read positions at once).</summary>
+    /// <summary>A setting changed: the canvas arranges the children again on its next walk.</summary>
+    private protected void LayoutChanged() => RectTransform.NoteWalkChange(this);
+
+    /// <summary>Arranges the children now (the canvas does it when something in the group changed; call it to read positions at once).</summary>
     public void SetLayout()
     {
         RectTransform self = rectTransform;

@@ -9,11 +9,16 @@ public sealed class RectMask2D : Component
 {
     protected internal override void OnEnable()
     {
-        if (UIElement.Rect(this) is { } rt) rt.uiMask = this;
+        if (UIElement.Rect(this) is { } rt)
+        {
+            rt.uiMask = this;
+            rt.NoteWalkChange();
+        }
     }
 
     protected internal override void OnDisable()
     {
         if (transform is RectTransform rt && ReferenceEquals(rt.uiMask, this)) rt.uiMask = null;
+        RectTransform.NoteWalkChange(this);
     }
 }

@@ -8,6 +8,7 @@ public sealed partial class RectTransform
     private void Invalidate()
     {
         layoutDirty = true;
+        NoteWalkChange();
         EnsureLayout();
     }
 
@@ -37,6 +38,7 @@ public sealed partial class RectTransform
         {
             rectField = r;
             rectVersionField++;
+            NoteWalkChange();
         }
 
         Vector3 lp = localPosition;
@@ -103,5 +105,7 @@ public sealed partial class RectTransform
         seenParentVersion = 0;
         layoutDirty = true;
         rectVersionField = 1;
+        walk = default;
+        walkStale = true;
     }
 }

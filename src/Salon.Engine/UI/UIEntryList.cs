@@ -29,6 +29,18 @@ internal sealed class UIEntryList
         items[Count++] = entry;
     }
 
+    /// <summary>Appends <paramref name="count"/> entries of <paramref name="source"/> from <paramref name="start"/> on.</summary>
+    public void AddRange(UIEntryList source, int start, int count)
+    {
+        if ((uint)start > (uint)source.Count || (uint)count > (uint)(source.Count - start)) throw new ArgumentOutOfRangeException(nameof(start));
+        int needed = Count + count;
+        if (needed > items.Length) Array.Resize(ref items, Math.Max(needed, items.Length * 2));
+        // Branches are a few entries long: a plain loop beats the checks of an array copy.
+        UIEntry[] from = source.items;
+        for (int i = 0; i < count; i++) items[Count + i] = from[start + i];
+        Count = needed;
+    }
+
     /// <summary>Forgets the entries, dropping their graphics so that a removed graphic is not kept alive.</summary>
     public void Clear()
     {

@@ -14,6 +14,9 @@ public sealed class UISystem
     private readonly UIMeshBuilder builder = new();
     private readonly DisplayScreen displayScreen;
 
+    // Canvas walks numbered across the host, so a record left by one canvas never passes for another's.
+    private uint walks;
+
     private UISystem(EngineHost host)
     {
         this.host = host;
@@ -67,7 +70,7 @@ public sealed class UISystem
             sorted[j + 1] = c;
         }
         IScreen s = screen;
-        for (int i = 0; i < sorted.Count; i++) sorted[i].Refresh(s);
+        for (int i = 0; i < sorted.Count; i++) sorted[i].Refresh(s, ++walks);
     }
 
     /// <summary>Refreshes and fills <paramref name="results"/> with the draw lists in drawing order (bottom first).</summary>

@@ -107,8 +107,7 @@ public sealed class UIParticles : Component
             velocities[i] = v;
             RectTransform rt = piece.rectTransform;
             rt.anchoredPosition += v * dt;
-            Vector3 e = rt.localEulerAngles;
-            rt.localEulerAngles = new Vector3(0f, 0f, e.Z + spins[i] * dt);
+            rt.localRotation = SpinZ(rt.localRotation, spins[i] * dt);
             float left = lifetimes[i] - ages[i];
             if (left < 0.35f) piece.color = piece.color.WithAlpha(left / 0.35f);
         }
@@ -135,6 +134,32 @@ public sealed class UIParticles : Component
             go.SetActive(false);
             pieces[i] = image;
         }
+    }
+
+    /// <summary>
+    /// A piece's next turn: its Z angle read back from <paramref name="current"/> the way
+    /// <see cref="Transform.localEulerAngles"/> reads it, moved by <paramref name="degrees"/>, and
+    /// turned back into a rotation the way setting <see cref="Transform.localEulerAngles"/> (0, 0, z)
+    /// does, bit for bit, without the arcsine and arctangent of the X and Y angles the piece throws
+    /// away nor the two turns of 0° about X and Y (exact identities).
+    /// </summary>
+    internal static Quaternion SpinZ(Quaternion current, float degrees)
+    {
+        Quaternion q = Quaternion.Normalize(current);
+        float x = q.X, y = q.Y, z = q.Z, w = q.W;
+        float sinX = Math.Clamp(-(2f * (y * z - x * w)), -1f, 1f);
+        // Facing straight along X the angles are read another way; pieces never turn so, but keep it right.
+        if (MathF.Abs(sinX) > 0.99999f) return Rotation.Euler(new Vector3(0f, 0f, Rotation.ToEuler(current).Z + degrees));
+        float angle = WrapDegrees(MathF.Atan2(2f * (x * y + z * w), 1f - 2f * (x * x + z * z)) * Mathf.Rad2Deg) + degrees;
+        return Quaternion.Identity * Quaternion.Identity * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * Mathf.Deg2Rad);
+    }
+
+    /// <summary>Degrees into [0, 360), as Euler angles are read back.</summary>
+    private static float WrapDegrees(float degrees)
+    {
+        float r = degrees % 360f;
+        if (r < 0f) r += 360f;
+        return r >= 359.9999f ? 0f : r;
     }
 
     private static float Lerp(float a, float b, double t) => a + (b - a) * (float)t;

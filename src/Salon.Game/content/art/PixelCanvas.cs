@@ -54,8 +54,9 @@ public sealed class PixelCanvas
                 px[i] = shade(new Vector2((x + 0.5f) / w, (y + 0.5f) / h), px[i]);
             }
         }
-        // A small canvas is not worth the hand-off to other cores.
-        if (w * h < 64 * 64)
+        // A small canvas (the 64 × 64 contact shadow, painted on the main thread while the game starts) is
+        // not worth the hand-off to other cores.
+        if (w * h <= 64 * 64)
         {
             for (int y = 0; y < h; y++) Row(y);
             return;
