@@ -47,11 +47,11 @@ public static partial class SettingsLoader
         var errors = new ContentErrors();
         var settings = new Settings();
 
-        BalanceFileModel? balance = Read(files, BalanceFile, ContentJsonContext.Default.BalanceFileModel, errors);
-        AppearanceFileModel? appearance = Read(files, AppearanceFile, ContentJsonContext.Default.AppearanceFileModel, errors);
-        SceneFileModel? scene = Read(files, SceneFile, ContentJsonContext.Default.SceneFileModel, errors);
-        ToolsFileModel? tools = Read(files, ToolsFile, ContentJsonContext.Default.ToolsFileModel, errors);
-        UpgradesFileModel? upgradeLines = Read(files, UpgradesFile, ContentJsonContext.Default.UpgradesFileModel, errors);
+        BalanceFileModel? balance = Read(files, BalanceFile, QuickReader.Balance, () => ContentJsonContext.Default.BalanceFileModel, errors);
+        AppearanceFileModel? appearance = Read(files, AppearanceFile, QuickReader.Appearance, () => ContentJsonContext.Default.AppearanceFileModel, errors);
+        SceneFileModel? scene = Read(files, SceneFile, QuickReader.Scene, () => ContentJsonContext.Default.SceneFileModel, errors);
+        ToolsFileModel? tools = Read(files, ToolsFile, QuickReader.Tools, () => ContentJsonContext.Default.ToolsFileModel, errors);
+        UpgradesFileModel? upgradeLines = Read(files, UpgradesFile, QuickReader.Upgrades, () => ContentJsonContext.Default.UpgradesFileModel, errors);
 
         if (balance is not null) BuildBalance(balance, settings, errors);
         if (appearance is not null) BuildAppearance(appearance, settings, errors);
@@ -72,7 +72,11 @@ public static partial class SettingsLoader
         return new GameContent(settings, upgrades, female, male, hobbies);
     }
 
-    private static T? Read<T>(ContentFiles files, string file, JsonTypeInfo<T> type, ContentErrors errors) where T : class
+    /// <summary>
+    /// A file's model: read quickly when the file is exactly as the model expects (every file the game
+    /// ships), else by the generated reader, which reports each problem with its path.
+    /// </summary>
+    private static T? Read<T>(ContentFiles files, string file, Func<string, T?> quick, Func<JsonTypeInfo<T>> type, ContentErrors errors) where T : class
     {
         string? text = files.ReadText(file);
         if (text is null)
@@ -80,9 +84,10 @@ public static partial class SettingsLoader
             errors.Add(file, "", $"file not found in {files}");
             return null;
         }
+        if (quick(text) is { } plain) return plain;
         try
         {
-            T? model = JsonSerializer.Deserialize(text, type);
+            T? model = JsonSerializer.Deserialize(text, type());
             if (model is null) errors.Add(file, "", "expected a JSON object, found null");
             return model;
         }
