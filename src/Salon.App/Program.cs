@@ -65,9 +65,7 @@ window.screenshotDirectory = Path.Combine(data, "screenshots");
 string? logsFolder = StartupChecks.TryLogsFolder(data, out string? noLogs);
 using var fileLog = logsFolder is null ? null : new FileLoggerProvider(logsFolder);
 using var consoleLog = new ConsoleLineLoggerProvider();
-using ILoggerFactory logging = new LoggerFactory(
-    fileLog is null ? [consoleLog] : [consoleLog, fileLog],
-    new LoggerFilterOptions { MinLevel = LogLevel.Information });
+using ILoggerFactory logging = new LineLoggerFactory(fileLog is null ? [consoleLog] : [consoleLog, fileLog], LogLevel.Information);
 ILogger log = logging.CreateLogger("Salon");
 if (fileLog is null || !fileLog.isWriting)
     log.LogWarningLine($"the log file in {Path.Combine(data, DataFolder.LogsFolderName)} can't be written ({noLogs ?? fileLog?.openError ?? "unknown reason"}); logging to the console only");
