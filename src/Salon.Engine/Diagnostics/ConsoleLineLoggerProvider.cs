@@ -41,10 +41,30 @@ public sealed class ConsoleLineLoggerProvider : ILoggerProvider
             line.Clear();
             line.Append(now.ToString("HH:mm:ss ", CultureInfo.InvariantCulture));
             line.Append(LevelName(level)).Append(": ").Append(category).Append('[').Append(id.Id).Append("] ");
-            line.Append(message.ReplaceLineEndings(" "));
-            if (exception is not null) line.Append(' ').Append(exception.ToString().ReplaceLineEndings(" "));
+            AppendOnOneLine(line, message);
+            if (exception is not null) AppendOnOneLine(line.Append(' '), exception.ToString());
             output.WriteLine(line);
             output.Flush();
+        }
+    }
+
+    /// <summary>
+    /// Appends <paramref name="text"/> with each line break (CR, LF, CR LF, NEL, LS, PS, FF) made one
+    /// space, as <see cref="string.ReplaceLineEndings(string)"/> does: a plain loop, because that call's
+    /// vectorised search was compiled on the main thread for the game's first log line.
+    /// </summary>
+    private static void AppendOnOneLine(StringBuilder line, string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c is not ('\r' or '\n' or '\f' or '\u0085' or '\u2028' or '\u2029'))
+            {
+                line.Append(c);
+                continue;
+            }
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
+            line.Append(' ');
         }
     }
 

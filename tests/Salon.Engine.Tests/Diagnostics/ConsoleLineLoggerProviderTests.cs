@@ -27,6 +27,23 @@ public sealed class ConsoleLineLoggerProviderTests
         Assert.Equal($"10:00:17 {name}: Salon[7] headless run ended after 131.7 s" + Environment.NewLine, output.ToString());
     }
 
+    [Theory]
+    [InlineData("a\r\nb")]
+    [InlineData("a\n\rb")]
+    [InlineData("\r\r\n\n")]
+    [InlineData("a\u0085b\u2028c\u2029d\fe")]
+    [InlineData("tab\tand\vvertical tab stay")]
+    [InlineData("ends with a break\r")]
+    public void Each_line_break_becomes_one_space_as_the_runtime_replaces_them(string message)
+    {
+        var output = new StringWriter();
+        using var provider = new ConsoleLineLoggerProvider(output, new FixedClock());
+
+        provider.CreateLogger("S").LogLine(message);
+
+        Assert.Equal("10:00:17 info: S[0] " + message.ReplaceLineEndings(" ") + Environment.NewLine, output.ToString());
+    }
+
     [Fact]
     public void Line_breaks_in_a_message_or_its_exception_never_split_the_entry()
     {
