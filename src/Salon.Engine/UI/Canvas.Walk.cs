@@ -133,7 +133,6 @@ public sealed partial class Canvas
         if (parent is null) from = Inherited.Top;
         ref RectTransform.WalkRecord record = ref node.walk;
         uint childrenWalk = record.visitedWalk;
-        bool childrenWereHere = wasHere;
         int start = entries.Count;
         record.presentWalk = currentWalk;
         record.visitedWalk = currentWalk;
@@ -195,7 +194,7 @@ public sealed partial class Canvas
             RectTransform child = t as RectTransform ?? AdoptPlainHolder(t);
             child.LayoutSelf(node);
             ref RectTransform.WalkRecord cr = ref child.walk;
-            bool childWasHere = childrenWereHere && cr.presentWalk == childrenWalk && ReferenceEquals(cr.parent, node);
+            bool childWasHere = wasHere && cr.presentWalk == childrenWalk && ReferenceEquals(cr.parent, node);
             int childPrevious = previousStart + cr.relativeStart;
             if (childWasHere && CanTakeOver(child, node, inside)) TakeOver(child, node, childPrevious, start);
             else Visit(child, node, inside, childWasHere, childPrevious, start);

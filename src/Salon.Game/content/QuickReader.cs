@@ -65,57 +65,36 @@ internal static partial class QuickReader
         _ => throw Unexpected(),
     };
 
-    private static JsonElement.ArrayEnumerator ArrayOf(JsonElement e) =>
-        e.ValueKind == JsonValueKind.Array ? e.EnumerateArray() : throw Unexpected();
+    private static int[]? Ints(JsonElement e) => ArrayOf(e, Int);
 
-    private static int[]? Ints(JsonElement e)
-    {
-        if (e.ValueKind == JsonValueKind.Null) return null;
-        var values = new int[ArrayLength(e)];
-        int i = 0;
-        foreach (JsonElement item in ArrayOf(e)) values[i++] = Int(item);
-        return values;
-    }
+    private static float[]? Floats(JsonElement e) => ArrayOf(e, Float);
 
-    private static float[]? Floats(JsonElement e)
-    {
-        if (e.ValueKind == JsonValueKind.Null) return null;
-        var values = new float[ArrayLength(e)];
-        int i = 0;
-        foreach (JsonElement item in ArrayOf(e)) values[i++] = Float(item);
-        return values;
-    }
+    private static List<float[]>? FloatLists(JsonElement e) => ListOf(e, item => Floats(item)!);
 
-    private static List<float[]>? FloatLists(JsonElement e)
-    {
-        if (e.ValueKind == JsonValueKind.Null) return null;
-        var values = new List<float[]>(ArrayLength(e));
-        foreach (JsonElement item in ArrayOf(e)) values.Add(Floats(item)!);
-        return values;
-    }
+    private static List<string>? Texts(JsonElement e) => ListOf(e, item => Text(item)!);
 
-    private static List<string>? Texts(JsonElement e)
-    {
-        if (e.ValueKind == JsonValueKind.Null) return null;
-        var values = new List<string>(ArrayLength(e));
-        foreach (JsonElement item in ArrayOf(e)) values.Add(Text(item)!);
-        return values;
-    }
-
-    private static List<string?>? TextsOrNulls(JsonElement e)
-    {
-        if (e.ValueKind == JsonValueKind.Null) return null;
-        var values = new List<string?>(ArrayLength(e));
-        foreach (JsonElement item in ArrayOf(e)) values.Add(Text(item));
-        return values;
-    }
+    private static List<string?>? TextsOrNulls(JsonElement e) => ListOf(e, Text);
 
     /// <summary>A list of objects (null items allowed), each read by <paramref name="read"/>.</summary>
-    private static List<T?>? Objects<T>(JsonElement e, Func<JsonElement, T> read) where T : class
+    private static List<T?>? Objects<T>(JsonElement e, Func<JsonElement, T> read) where T : class =>
+        ListOf(e, item => item.ValueKind == JsonValueKind.Null ? null : read(Object(item)));
+
+    /// <summary>An array (or null) of items each read by <paramref name="read"/>.</summary>
+    private static T[]? ArrayOf<T>(JsonElement e, Func<JsonElement, T> read)
     {
         if (e.ValueKind == JsonValueKind.Null) return null;
-        var values = new List<T?>(ArrayLength(e));
-        foreach (JsonElement item in ArrayOf(e)) values.Add(item.ValueKind == JsonValueKind.Null ? null : read(Object(item)));
+        var values = new T[ArrayLength(e)];
+        int i = 0;
+        foreach (JsonElement item in e.EnumerateArray()) values[i++] = read(item);
+        return values;
+    }
+
+    /// <summary>A list (or null) of items each read by <paramref name="read"/>.</summary>
+    private static List<T>? ListOf<T>(JsonElement e, Func<JsonElement, T> read)
+    {
+        if (e.ValueKind == JsonValueKind.Null) return null;
+        var values = new List<T>(ArrayLength(e));
+        foreach (JsonElement item in e.EnumerateArray()) values.Add(read(item));
         return values;
     }
 
