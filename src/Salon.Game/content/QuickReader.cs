@@ -33,7 +33,9 @@ internal static partial class QuickReader
             JsonElement root = document.RootElement;
             return root.ValueKind == JsonValueKind.Object ? map(root) : null;
         }
-        catch (Exception e) when (e is JsonException or NotPlain)
+        // The document refuses some strings only when they are read (a lone surrogate half):
+        // those go to the generated reader as well, which names the field.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotPlain)
         {
             return null;
         }

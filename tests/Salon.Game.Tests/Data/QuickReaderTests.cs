@@ -65,6 +65,7 @@ public sealed class QuickReaderTests
     [InlineData("{\"debug\": 1}")]
     [InlineData("{\"maleProcedures\": \"Lips\"}")]
     [InlineData("{\"maleProcedures\": [1]}")]
+    [InlineData("{\"maleProcedures\": [\"\\uD800\"]}")]
     [InlineData("{\"daysBalanceTable\": [[]]}")]
     [InlineData("{\"daysBalanceTable\": [{\"stages\": [1], \"extra\": true}]}")]
     [InlineData("[]")]
