@@ -94,12 +94,13 @@ host.SetService<IHaptics>(new RecordingHaptics());
 log.LogLine($"Salon Day starting; data in {data}; seed {host.seed}");
 
 GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads != "off", viewsOnDemand = true };
+// The pictures and the art kit need no game data: they start while the data is still being read, ahead
+// of the sounds: the loading screen shows some of the pictures at once, and it plays no sound.
+SalonScenes.StartPainting(host);
 // Sounds are recipes made on first use, here ahead on worker threads while the game starts, so none is
 // made on the frame that plays it; a headless run (silent) never needs the music or the loops.
 IReadOnlyDictionary<string, AudioClip> clips = SoundBank.BuildOnDemand();
 _ = SoundBank.PrepareInBackground(clips, loops: !options.headless);
-// The pictures and the art kit need no game data: they start while the data is still being read.
-SalonScenes.StartPainting(host);
 GameContent content;
 try
 {

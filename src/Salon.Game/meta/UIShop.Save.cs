@@ -43,11 +43,12 @@ public partial class UIShop
         return text.ToString();
     }
 
+    /// <summary>Stores the owned list and the selection and writes the store to disk off the frame.</summary>
     public void SaveData()
     {
         IPreferences prefs = host.GetService<IPreferences>();
         prefs.SetString(ShopDataKey, ExportShopData(0));
         if (selectedItemObject is not null) prefs.SetString(SelectedShopSkinKey, selectedItemObject.name);
-        prefs.Save();
+        prefs.SaveInBackground();
     }
 }

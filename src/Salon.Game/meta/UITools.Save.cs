@@ -39,15 +39,19 @@ public partial class UITools
         return (unlocked.ToString(), selected.ToString(), marked.ToString());
     }
 
-    /// <summary>Stores the three strings and writes the store to disk.</summary>
-    public void SaveData()
+    /// <summary>Stores the three strings and writes the store to disk off the frame (a worker finishes the write).</summary>
+    public void SaveData() => SaveData(now: false);
+
+    /// <summary>Stores the three strings and writes the store, at once when the game is going away.</summary>
+    private void SaveData(bool now)
     {
         IPreferences prefs = host.GetService<IPreferences>();
         (string unlocked, string selected, string marked) = ExportData();
         prefs.SetString(UnlockedSkinsKey, unlocked);
         prefs.SetString(SelectedSkinsKey, selected);
         prefs.SetString(NewSkinAvailableKey, marked);
-        prefs.Save();
+        if (now) prefs.Save();
+        else prefs.SaveInBackground();
         host.log.LogLine("save");
     }
 

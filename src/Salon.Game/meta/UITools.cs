@@ -112,12 +112,12 @@ public partial class UITools : UIScreen
     // A skin picked on the open screen is kept even when the player leaves the game without closing it.
     private void OnApplicationPause(bool paused)
     {
-        if (paused && gameObject.activeSelf) SaveData();
+        if (paused && gameObject.activeSelf) SaveData(now: true);
     }
 
     private void OnApplicationQuit()
     {
-        if (gameObject.activeSelf) SaveData();
+        if (gameObject.activeSelf) SaveData(now: true);
     }
 
     /// <summary>Creates the grid entries, opens the unlocked tools (and their chains) and loads the saved skins.</summary>

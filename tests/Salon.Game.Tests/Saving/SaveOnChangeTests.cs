@@ -59,6 +59,27 @@ public sealed class SaveOnChangeTests
         Assert.Equal(writes + 2, s.prefs.writesCompleted);
     }
 
+    [Fact]
+    public void A_skin_picked_on_the_tool_screen_is_on_disk_once_the_screen_closes_without_a_quit()
+    {
+        using var s = new SavingScene(SavingScene.PrefsJson(("UnlockedSkins", "string", "\"Towel,Galaxy\"")));
+        s.Wait(1f);
+        UITools tools = s.manager.toolsModule!;
+        s.Tap(tools.openButton!);
+        s.Wait(0.6f);
+        UIToolHandler popper = tools.toolsHandlers.Single(h => h.toolInfo.name == "Pimple Popper");
+        s.Tap(popper);
+        s.Wait(0.6f);
+        s.Tap(tools.toolSkinHandlers!.Single(h => h.procedureName.text == "Galaxy"));
+        s.Tap(Tools.MetaScene.Find(tools.panel, "CloseButton"));
+        s.Wait(0.6f);
+        s.prefs.WaitForPendingWrites();
+
+        Assert.Equal("Galaxy", s.OnDisk().GetString(UITools.SelectedSkinsKey));
+        using SavingScene next = s.Relaunch();
+        Assert.Equal(3, next.manager.toolsModule!.GetTool("Pimple Popper")!.currentTool);
+    }
+
     public static TheoryData<string> Changes => new() { "name", "payout", "customer served", "day stamp", "store key" };
 
     [Theory]

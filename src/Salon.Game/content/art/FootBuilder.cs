@@ -48,7 +48,7 @@ public static class FootBuilder
     {
         Vector2 p = FromUV(uv);
         float best = -1f;
-        foreach ((Vector3 c, Vector3 r) in Toes)
+        foreach ((Vector3 c, Vector3 r) in toes)
         {
             float dx = (p.X - c.X) / r.X, dy = (p.Y - c.Y) / r.Y;
             best = MathF.Max(best, 1f - MathF.Sqrt(dx * dx + dy * dy));
@@ -58,8 +58,10 @@ public static class FootBuilder
         return half <= 1e-5f ? best : MathF.Max(best, 1f - MathF.Abs(p.X - CentreX(p.Y)) / half);
     }
 
-    /// <summary>The toes: centre, radii; the big toe first.</summary>
-    public static IReadOnlyList<(Vector3 centre, Vector3 radii)> Toes { get; } =
+    /// <summary>The toes: centre, radii; the big toe first. A span: the sole's textures read it for every texel.</summary>
+    public static ReadOnlySpan<(Vector3 centre, Vector3 radii)> Toes => toes;
+
+    private static readonly (Vector3 centre, Vector3 radii)[] toes =
     [
         (V(-0.105f, 0.915f, -0.012f), V(0.05f, 0.075f, 0.048f)),
         (V(-0.035f, 0.925f, -0.01f), V(0.034f, 0.056f, 0.036f)),

@@ -157,13 +157,9 @@ internal sealed class IconCanvas
                 texels[i] = Over(texels[i], c, coverage * c.a);
             }
         }
-        // Each pixel depends only on itself, so the rows of a large shape are painted on several cores.
-        if ((ix1 - ix0 + 1) * (iy1 - iy0 + 1) < 64 * 64)
-        {
-            for (int y = iy0; y <= iy1; y++) Row(y);
-            return;
-        }
-        Parallel.For(iy0, iy1 + 1, Row);
+        // One thread per icon: the icons are painted side by side (each on a worker of its own), and rows
+        // handed out to more workers would only queue behind the other icons.
+        for (int y = iy0; y <= iy1; y++) Row(y);
     }
 
     private static Color Over(Color dst, Color src, float a)
@@ -177,19 +173,18 @@ internal sealed class IconCanvas
     public Texture2D ToTexture(string name)
     {
         // Transparent texels take the colour of a painted neighbour, so filtering at the edges does not darken them.
-        var output = new Color[pixels.Length];
+        // They stay transparent, and only painted texels are asked for their colour, so the pixels can be
+        // recoloured where they are.
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
                 int i = y * size + x;
-                Color c = pixels[i];
-                if (c.a <= 0f) c = NeighbourColour(x, y).WithAlpha(0f);
-                output[i] = c;
+                if (pixels[i].a <= 0f) pixels[i] = NeighbourColour(x, y).WithAlpha(0f);
             }
         }
         var texture = new Texture2D(size, size) { name = name };
-        texture.SetPixels(output);
+        texture.SetPixels(pixels);
         texture.Apply();
         return texture;
     }
