@@ -15,9 +15,9 @@ internal static class HeadlessRun
     /// <summary>Plain headless runs stop after this many seconds unless told otherwise.</summary>
     private const float DefaultSeconds = 10f;
 
+    /// <summary>Plays from the loading scene, which the caller has built, until the bot is done or the time is up.</summary>
     public static int Run(EngineHost host, AppOptions options, float? quitAfter, ILogger log)
     {
-        host.scenes.LoadSceneImmediate(SalonScenes.Loading);
         AutoplayBot? bot = options.autoplay ? new AutoplayBot(host, new AutoplayOptions { days = options.days }) : null;
         float limit = quitAfter ?? (bot is null ? DefaultSeconds : float.PositiveInfinity);
         bool consentNoted = false;

@@ -101,6 +101,10 @@ SalonScenes.StartPainting(host);
 // made on the frame that plays it; a headless run (silent) never needs the music or the loops.
 IReadOnlyDictionary<string, AudioClip> clips = SoundBank.BuildOnDemand();
 _ = SoundBank.PrepareInBackground(clips, loops: !options.headless);
+SalonScenes.RegisterLoading(host, config, clips);
+// Without a window nothing waits for one to open: the loading scene, which needs no game data, is built
+// while the data is still being read.
+if (options.headless) host.scenes.LoadSceneImmediate(SalonScenes.Loading);
 GameContent content;
 try
 {
@@ -111,7 +115,7 @@ catch (ContentException e)
     log.LogErrorLine("the game data cannot be used: " + string.Join("; ", e.errors));
     return 4;
 }
-SalonScenes.Register(host, content, config, clips);
+SalonScenes.RegisterSalon(host, content, config, clips);
 AppLifecycle.Of(host).quitting += () => prefs.Save();
 
 if (options.headless) return HeadlessRun.Run(host, options, window.quitAfterSeconds, log);

@@ -16,7 +16,11 @@ namespace Salon.Game;
 public sealed class UIAdOverlay : Component
 {
     /// <summary>One promotional card: the words and the colours of an ad for one of the game's features.</summary>
-    public sealed record PromoCard(string headline, string tagline, string action, Sprite art, Color colour, Color colourDark);
+    public sealed record PromoCard(string headline, string tagline, string action, Task<Sprite> painting, Color colour, Color colourDark)
+    {
+        /// <summary>The card's picture (waiting for its painting, which a card shown in play has long finished).</summary>
+        public Sprite art => painting.GetAwaiter().GetResult();
+    }
 
     // Scene data, filled by the builder.
     public CanvasGroup fullScreen = null!;

@@ -20,6 +20,13 @@ public sealed class AdOverlayTests
         Assert.Equal("5", s.overlay.countdownText.text);
         Assert.NotNull(s.overlay.currentCard);
         Assert.Equal(s.overlay.currentCard!.headline, s.overlay.headlineText.text);
+        // Built before its pictures were painted, the screen shows every one of them: none off, none blank.
+        Assert.Same(s.overlay.currentCard.art, s.overlay.artImage.sprite);
+        var images = new List<Image>();
+        s.overlay.fullScreen.gameObject.GetComponentsInChildren(images, false);
+        Image[] pictures = images.Where(i => i.gameObject.GetComponent<Content.UI.PaintedPicture>() is not null).ToArray();
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, p => Assert.True(p.enabled && p.sprite is not null, p.name + " shows its picture"));
 
         s.Wait(2f);
         Assert.Equal("3", s.overlay.countdownText.text);
@@ -156,6 +163,7 @@ public sealed class AdOverlayTests
         Assert.True(s.overlay.isBannerShowing);
         Assert.Equal(1, s.ads.bannerRequests);
         Assert.Equal(Color.black, s.ads.bannerBackground);
+        Assert.NotNull(s.overlay.bannerArt.sprite);
 
         s.host.scenes.LoadScene(SalonScenes.Game);
         s.Wait(2f);

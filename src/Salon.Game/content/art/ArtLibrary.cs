@@ -60,17 +60,33 @@ public sealed partial class ArtLibrary : ICharacterArt
     public Material shadowMaterial { get; }
 
     /// <summary>
-    /// The library of <paramref name="host"/>, built the first time it is asked for; it also becomes the
-    /// host's <see cref="ICharacterArt"/> (what customers dress from) unless the scene set another.
+    /// The library of <paramref name="host"/>, built the first time it is asked for (or taken from
+    /// <see cref="BuildAhead"/>, waiting for it if need be); it also becomes the host's
+    /// <see cref="ICharacterArt"/> (what customers dress from) unless the scene set another.
     /// </summary>
     public static ArtLibrary Of(EngineHost host)
     {
         if (host.TryGetService(out ArtLibrary existing)) return existing;
-        var library = new ArtLibrary(host);
+        ArtLibrary library = host.TryGetService(out Ahead ahead) ? ahead.job.GetAwaiter().GetResult() : new ArtLibrary(host);
         host.SetService(library);
         if (!host.TryGetService(out ICharacterArt _)) host.SetService<ICharacterArt>(library);
         return library;
     }
+
+    /// <summary>
+    /// Starts building the library of <paramref name="host"/> on a worker thread, for <see cref="Of"/> to
+    /// take later. The build only starts the painting jobs and makes a few materials and meshes, but on a
+    /// fresh start most of its time is the runtime seeing that code for the first time, which the main
+    /// thread is spared. A second call, or a call once the library exists, does nothing.
+    /// </summary>
+    public static void BuildAhead(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.TryGetService(out ArtLibrary _) || host.TryGetService(out Ahead _)) return;
+        host.SetService(new Ahead(Task.Run(() => new ArtLibrary(host))));
+    }
+
+    private sealed record Ahead(Task<ArtLibrary> job);
 
     Texture2D? ICharacterArt.Texture(string name) => GetTexture(name);
 

@@ -13,8 +13,25 @@ public static partial class SalonScenes
     public static void Register(EngineHost host, GameContent content, GameConfig config, IReadOnlyDictionary<string, AudioClip>? clips = null)
     {
         clips ??= SoundBank.Build();
+        RegisterLoading(host, config, clips);
+        RegisterSalon(host, content, config, clips);
+    }
+
+    /// <summary>
+    /// Registers the loading scene, the first in build order. It needs none of the game data, so a start
+    /// may show it while the data is still being read and register the salon (<see cref="RegisterSalon"/>) after.
+    /// </summary>
+    public static void RegisterLoading(EngineHost host, GameConfig config, IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(host);
         StartPainting(host);
         host.scenes.Register(Loading, scene => LoadingScene.Build(scene, config, clips));
+    }
+
+    /// <summary>Registers the salon scene, second in build order, after <see cref="RegisterLoading"/>.</summary>
+    public static void RegisterSalon(EngineHost host, GameContent content, GameConfig config, IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(host);
         host.scenes.Register(Game, scene => SalonScene.Build(scene, content, config, clips));
     }
 
@@ -30,7 +47,7 @@ public static partial class SalonScenes
         // The loading screen needs the pictures first, so they are queued first.
         _ = Icons.Of(host);
         AdOverlayUiBuilder.PaintAhead(host);
-        _ = ArtLibrary.Of(host);
+        ArtLibrary.BuildAhead(host);
         PanelsUiBuilder.PaintAhead(host);
         OfflineEarningsUiBuilder.PaintAhead(host);
     }

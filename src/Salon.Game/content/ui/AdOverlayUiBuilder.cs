@@ -55,13 +55,13 @@ public static class AdOverlayUiBuilder
     private static UIAdOverlay.PromoCard[] Cards(Icons icons, Art art) =>
     [
         new("Try the new razor skins!", "Fresh looks for every tool, waiting for you in the shop.", "SEE SKINS",
-            icons.procedures[(int)Level.ProcedureType.Shave], UiColors.magenta, UiColors.magentaDark),
+            icons.ProcedureIconPainting(Level.ProcedureType.Shave), UiColors.magenta, UiColors.magentaDark),
         new("Upgrade your salon!", "New decor, comfy furniture and softer light make every customer smile.", "UPGRADE",
             art.arrowUp, UiColors.teal, UiColors.tealDark),
         new("Fill your piggy bank!", "Every customer of the day drops coins in it. Break it open at the end!", "LET'S GO",
-            icons.coin, UiColors.coral, UiColors.coralDark),
+            icons.coinPainting, UiColors.coral, UiColors.coralDark),
         new("New tools to unlock!", "Serve customers to unlock scissors, wax and more.", "PLAY NOW",
-            icons.scissors, UiColors.lavenderDeep, LavenderDark),
+            icons.scissorsPainting, UiColors.lavenderDeep, LavenderDark),
     ];
 
     private static void BuildFullScreen(RectTransform root, UIAdOverlay overlay, Art art, Icons icons)
@@ -81,10 +81,11 @@ public static class AdOverlayUiBuilder
         Bubble(backdrop, new Vector2(0.9f, 0.2f), 240f);
         Bubble(backdrop, new Vector2(0.85f, 0.9f), 90f);
         overlay.rays = UiKit.Element("Rays", backdrop, UiKit.Centre, Vector2.Zero, new Vector2(680f, 680f));
-        UiKit.Picture(overlay.rays, art.rays, Color.white.WithAlpha(0.3f));
+        PaintedPicture.Show(overlay.rays, art.rays, Color.white.WithAlpha(0.3f));
         RectTransform glow = UiKit.Element("Glow", backdrop, UiKit.Centre, Vector2.Zero, new Vector2(460f, 460f));
         UiKit.Panel(glow, Color.white.WithAlpha(0.22f), 230f);
-        overlay.artImage = UiKit.Picture(UiKit.Element("Picture", backdrop, UiKit.Centre, Vector2.Zero, new Vector2(380f, 380f)), art.arrowUp);
+        // The card's picture, set as each ad opens.
+        overlay.artImage = UiKit.Picture(UiKit.Element("Picture", backdrop, UiKit.Centre, Vector2.Zero, new Vector2(380f, 380f)), null!);
         Sparkle(backdrop, art, new Vector2(0.2f, 0.3f), 80f);
         Sparkle(backdrop, art, new Vector2(0.78f, 0.72f), 110f);
         Sparkle(backdrop, art, new Vector2(0.3f, 0.78f), 56f);
@@ -127,15 +128,15 @@ public static class AdOverlayUiBuilder
         UiKit.Shadow(screen, pill, 65f, 8f);
         UiKit.Panel(pill, UiColors.white, 65f);
         RectTransform ringRect = UiKit.Element("Ring", pill, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(104f, 104f));
-        UiKit.Picture(ringRect, art.ring, UiColors.lavender);
+        PaintedPicture.Show(ringRect, art.ring, UiColors.lavender);
         RectTransform fillRect = UiKit.Stretch("Fill", ringRect);
-        overlay.countdownRing = UiKit.Picture(fillRect, art.ring, UiColors.coral);
+        overlay.countdownRing = PaintedPicture.Show(fillRect, art.ring, UiColors.coral);
         overlay.countdownRing.type = ImageType.Filled;
         overlay.countdownRing.fillMethod = FillMethod.Radial360;
         overlay.countdownRing.fillOrigin = 2;
         overlay.countdownRing.fillClockwise = true;
         overlay.countdownText = UiKit.Label(UiKit.Stretch("Seconds", ringRect), "", 50f, UiColors.navy);
-        overlay.doneMark = UiKit.Picture(UiKit.Stretch("Done", ringRect, 26f), icons.check);
+        overlay.doneMark = PaintedPicture.Show(UiKit.Stretch("Done", ringRect, 26f), icons.checkPainting);
         overlay.doneMark.gameObject.SetActive(false);
 
         RectTransform status = UiKit.Stretch("Status", pill);
@@ -156,7 +157,7 @@ public static class AdOverlayUiBuilder
         RectTransform face = UiKit.Stretch("Face", close);
         UiKit.Panel(UiKit.Element("Shadow", face, UiKit.Centre, new Vector2(0f, -8f), new Vector2(130f, 130f)), UiColors.shadow, 65f);
         Image disc = UiKit.Panel(UiKit.Stretch("Disc", face), UiColors.white, 65f);
-        UiKit.Picture(UiKit.Stretch("Cross", face, 34f), art.cross, UiColors.navy);
+        PaintedPicture.Show(UiKit.Stretch("Cross", face, 34f), art.cross, UiColors.navy);
         overlay.closeButton = close.gameObject.AddComponent<Button>();
         overlay.closeButton.targetGraphic = disc;
         overlay.closeControl = close;
@@ -180,7 +181,8 @@ public static class AdOverlayUiBuilder
         UiKit.Panel(card, UiColors.cream, 26f);
         RectTransform disc = UiKit.Element("Disc", card, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(84f, 84f));
         overlay.bannerDisc = UiKit.Panel(disc, UiColors.coral, 42f);
-        overlay.bannerArt = UiKit.Picture(UiKit.Stretch("Picture", disc, 8f), icons.scissors);
+        // The card's picture, set as the banner turns to it.
+        overlay.bannerArt = UiKit.Picture(UiKit.Stretch("Picture", disc, 8f), null!);
 
         AdTag(card, new Vector2(8f, -8f), 1f);
 
@@ -215,23 +217,18 @@ public static class AdOverlayUiBuilder
         UiKit.Panel(UiKit.Element("Bubble", parent, anchor, Vector2.Zero, new Vector2(size, size)), Color.white.WithAlpha(0.14f), size * 0.5f);
 
     private static void Sparkle(RectTransform parent, Art art, Vector2 anchor, float size) =>
-        UiKit.Picture(UiKit.Element("Sparkle", parent, anchor, Vector2.Zero, new Vector2(size, size)), art.sparkle, Color.white.WithAlpha(0.85f));
+        PaintedPicture.Show(UiKit.Element("Sparkle", parent, anchor, Vector2.Zero, new Vector2(size, size)), art.sparkle, Color.white.WithAlpha(0.85f));
 
-    // The screen's own pictures, painted once per app, each on a worker thread of its own; a property
-    // waits for its picture the first time it is read.
+    // The screen's own pictures, painted once per app, each on a worker thread of its own. The screen is
+    // built without waiting for them: each picture shows once painted (a hidden screen is never waiting
+    // long), a card's when an ad opens with it.
     private sealed class Art
     {
-        private readonly Task<Sprite> raysJob = Task.Run(Rays);
-        private readonly Task<Sprite> ringJob = Task.Run(Ring);
-        private readonly Task<Sprite> crossJob = Task.Run(Cross);
-        private readonly Task<Sprite> arrowUpJob = Task.Run(ArrowUp);
-        private readonly Task<Sprite> sparkleJob = Task.Run(Sparkle);
-
-        public Sprite rays => raysJob.Result;
-        public Sprite ring => ringJob.Result;
-        public Sprite cross => crossJob.Result;
-        public Sprite arrowUp => arrowUpJob.Result;
-        public Sprite sparkle => sparkleJob.Result;
+        public Task<Sprite> rays { get; } = Task.Run(Rays);
+        public Task<Sprite> ring { get; } = Task.Run(Ring);
+        public Task<Sprite> cross { get; } = Task.Run(Cross);
+        public Task<Sprite> arrowUp { get; } = Task.Run(ArrowUp);
+        public Task<Sprite> sparkle { get; } = Task.Run(Sparkle);
 
         private static Sprite Rays()
         {

@@ -26,8 +26,12 @@ public sealed partial class Icons
     public Sprite scissors => scissorsJob.Result;
     private readonly Task<Sprite> scissorsJob = Start(() => Scissors());
 
+    /// <summary>The scissors as a job, for a build that shows them once painted instead of waiting (see <see cref="PaintedPicture"/>).</summary>
+    public Task<Sprite> scissorsPainting => scissorsJob;
+
     public Sprite coin => coinJob.Result;
     private readonly Task<Sprite> coinJob = Start(() => Coin());
+    public Task<Sprite> coinPainting => coinJob;
     public Sprite ruby => rubyJob.Result;
     private readonly Task<Sprite> rubyJob = Start(() => Ruby());
 
@@ -40,6 +44,7 @@ public sealed partial class Icons
     /// <summary>A white tick, shown on finished points.</summary>
     public Sprite check => checkJob.Result;
     private readonly Task<Sprite> checkJob = Start(() => Check());
+    public Task<Sprite> checkPainting => checkJob;
 
     /// <summary>A customer's head and shoulders, on the start screen's points.</summary>
     public Sprite customer => customerJob.Result;
@@ -64,6 +69,11 @@ public sealed partial class Icons
     /// <summary>Procedure icons indexed by <see cref="Level.ProcedureType"/> value.</summary>
     public Sprite[] procedures => proceduresJob.Result;
     private readonly Task<Sprite[]> proceduresJob = Start(() => Procedures());
+
+    /// <summary>One procedure's icon as a job, done when the set is painted.</summary>
+    public Task<Sprite> ProcedureIconPainting(Level.ProcedureType procedure) =>
+        proceduresJob.ContinueWith(set => set.GetAwaiter().GetResult()[(int)procedure], CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     /// <summary>Confetti pieces (white, tinted per piece).</summary>
     public Sprite[] confetti => confettiJob.Result;

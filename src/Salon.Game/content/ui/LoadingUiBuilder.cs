@@ -31,7 +31,8 @@ public static class LoadingUiBuilder
         RectTransform medal = UiKit.Element("Medal", root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420f, 420f));
         UiKit.Shadow(root, medal, 210f, 18f);
         UiKit.Panel(medal, UiColors.white, 210f);
-        UiKit.Picture(UiKit.Stretch("Scissors", medal, 70f), icons.scissors);
+        // The scissors show once painted: the splash is up (and the data read meanwhile) without waiting for them.
+        PaintedPicture.Show(UiKit.Stretch("Scissors", medal, 70f), icons.scissorsPainting);
 
         RectTransform titleRect = UiKit.Element("Title", root, new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(1000f, 200f));
         Text title = UiKit.Title(titleRect, "Salon Day", 170f, UiColors.coralDark);
