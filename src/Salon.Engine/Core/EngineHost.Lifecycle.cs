@@ -27,13 +27,13 @@ public sealed partial class EngineHost
 
     private Callbacks CallbacksOf(Type type)
     {
-        if (callbackCache.TryGetValue(type, out Callbacks flags)) return flags;
-        flags = Callbacks.None;
+        if (callbackCache.TryGetValue(type, out int known)) return (Callbacks)known;
+        Callbacks flags = Callbacks.None;
         if (Overrides(type, nameof(Component.Start))) flags |= Callbacks.Start;
         if (Overrides(type, nameof(Component.FixedUpdate))) flags |= Callbacks.FixedUpdate;
         if (Overrides(type, nameof(Component.Update))) flags |= Callbacks.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) flags |= Callbacks.LateUpdate;
-        callbackCache[type] = flags;
+        callbackCache[type] = (int)flags;
         return flags;
     }
 

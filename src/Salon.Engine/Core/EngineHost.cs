@@ -29,7 +29,9 @@ public sealed partial class EngineHost
     public bool failFast => failFastField;
     private readonly Dictionary<Type, object> services = new();
     private readonly List<IEngineSystem> systems = new();
-    private readonly Dictionary<Type, Callbacks> callbackCache = new();
+    // The flags kept as plain integers: a dictionary of the runtime's own types runs on its ahead-compiled
+    // code, one of this enum would be compiled while the game starts.
+    private readonly Dictionary<Type, int> callbackCache = new();
     private readonly Dictionary<Type, FieldInfo[]> cloneFieldCache = new();
 
     public EngineHost(EngineHostOptions? options = null)

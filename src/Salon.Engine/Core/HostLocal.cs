@@ -8,9 +8,9 @@ namespace Salon.Engine;
 /// </summary>
 public sealed class HostLocal<T>
 {
-    private readonly Func<T> initial;
+    private readonly Func<T>? initial;
 
-    public HostLocal(Func<T>? initial = null) => this.initial = initial ?? (() => default!);
+    public HostLocal(Func<T>? initial = null) => this.initial = initial;
 
     public T Value
     {
@@ -26,7 +26,7 @@ public sealed class HostLocal<T>
     private Box Cell(EngineHost host)
     {
         if (host.TryGetHostLocal(this, out object? box)) return (Box)box;
-        var made = new Box { value = initial() };
+        var made = new Box { value = initial is null ? default! : initial() };
         host.AddHostLocal(this, made);
         return made;
     }

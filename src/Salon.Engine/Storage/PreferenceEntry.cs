@@ -1,7 +1,11 @@
 namespace Salon.Engine.Storage;
 
-/// <summary>One stored value with its type.</summary>
-internal readonly struct PreferenceEntry
+/// <summary>
+/// One stored value with its type. A class, not a struct: the store's dictionaries then run on the
+/// runtime's shared, ahead-compiled code instead of having their own compiled when the game starts; a
+/// set that changes nothing makes no new entry.
+/// </summary>
+internal sealed class PreferenceEntry
 {
     public readonly PreferenceKind kind;
     public readonly int intValue;
@@ -23,7 +27,7 @@ internal readonly struct PreferenceEntry
     public static PreferenceEntry String(string value) => new(PreferenceKind.String, 0, 0, value);
 
     /// <summary>Same type and same value; floats compare by bits so that -0 and 0 differ.</summary>
-    public bool SameAs(in PreferenceEntry other) => kind == other.kind && kind switch
+    public bool SameAs(PreferenceEntry other) => kind == other.kind && kind switch
     {
         PreferenceKind.Int => intValue == other.intValue,
         PreferenceKind.Float => BitConverter.SingleToInt32Bits(floatValue) == BitConverter.SingleToInt32Bits(other.floatValue),

@@ -76,7 +76,7 @@ internal sealed class PreferenceTable
         return defaultValue;
     }
 
-    void WarnMismatch(string key, in PreferenceEntry e, string expected, string? readAs)
+    void WarnMismatch(string key, PreferenceEntry e, string expected, string? readAs)
     {
         // Reads repeat (every load, some every frame); one line per key says it.
         warned ??= new HashSet<string>(StringComparer.Ordinal);
@@ -95,7 +95,12 @@ internal sealed class PreferenceTable
 
     static string Clip(string key) => key.Length <= 40 ? key : string.Concat(key.AsSpan(0, 40), "…");
 
-    public void SetInt(string key, int value) => Set(key, PreferenceEntry.Int(value));
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (entries.TryGetValue(key, out var old) && old.kind == PreferenceKind.Int && old.intValue == value) return;
+        Set(key, PreferenceEntry.Int(value));
+    }
 
     public void SetFloat(string key, float value)
     {
@@ -107,13 +112,18 @@ internal sealed class PreferenceTable
             logger?.LogWarning("Preference {Key} was not set: {Value} is not a finite number", key, value);
             return;
         }
+        if (entries.TryGetValue(key, out var old) && old.kind == PreferenceKind.Float
+            && BitConverter.SingleToInt32Bits(old.floatValue) == BitConverter.SingleToInt32Bits(value)) return;
         Set(key, PreferenceEntry.Float(value));
     }
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, PreferenceEntry.String(ReplaceLoneSurrogates(value)));
+        string text = ReplaceLoneSurrogates(value);
+        if (entries.TryGetValue(key, out var old) && old.kind == PreferenceKind.String && string.Equals(old.stringValue, text, StringComparison.Ordinal)) return;
+        Set(key, PreferenceEntry.String(text));
     }
 
     public bool HasKey(string key)

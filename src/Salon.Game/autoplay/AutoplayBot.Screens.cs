@@ -135,15 +135,17 @@ public sealed partial class AutoplayBot
         return true;
     }
 
-    // A button still popping in (scaling up) is not tapped until it has settled.
-    private readonly Dictionary<RectTransform, float> lastScales = new();
+    // A button still popping in (scaling up) is not tapped until it has settled. The scales are kept as
+    // their bits: a dictionary to integers runs on the runtime's ahead-compiled code, one to floats would be
+    // compiled when the bot first looks.
+    private readonly Dictionary<RectTransform, int> lastScales = new();
 
     private bool ScaleSettled(RectTransform rt)
     {
         float scale = rt.lossyScale.X;
-        bool settled = lastScales.TryGetValue(rt, out float last) && MathF.Abs(last - scale) < 1e-3f;
+        bool settled = lastScales.TryGetValue(rt, out int last) && MathF.Abs(BitConverter.Int32BitsToSingle(last) - scale) < 1e-3f;
         if (lastScales.Count > 64) lastScales.Clear();
-        lastScales[rt] = scale;
+        lastScales[rt] = BitConverter.SingleToInt32Bits(scale);
         return settled;
     }
 

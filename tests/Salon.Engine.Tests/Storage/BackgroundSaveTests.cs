@@ -34,6 +34,36 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.Equal(1, prefs.writesCompleted);
     }
 
+    [Theory]
+    [InlineData("int 7", "int 7", false)]
+    [InlineData("int 7", "int 8", true)]
+    [InlineData("int 7", "float 7", true)]
+    [InlineData("float 0.5", "float 0.5", false)]
+    [InlineData("float 0", "float -0", true)]
+    [InlineData("string Mia", "string Mia", false)]
+    [InlineData("string Mia", "string Mi", true)]
+    [InlineData("string 7", "int 7", true)]
+    public void Setting_what_is_stored_is_no_change_and_anything_else_is(string first, string second, bool changes)
+    {
+        var prefs = new FilePreferences(folder.path);
+        Set(prefs, first);
+        prefs.SaveInBackground();
+        prefs.WaitForPendingWrites();
+        Set(prefs, second);
+        Assert.Equal(changes, prefs.hasUnsavedChanges);
+    }
+
+    static void Set(FilePreferences prefs, string typed)
+    {
+        string[] parts = typed.Split(' ');
+        switch (parts[0])
+        {
+            case "int": prefs.SetInt("k", int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)); break;
+            case "float": prefs.SetFloat("k", float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: prefs.SetString("k", parts[1]); break;
+        }
+    }
+
     [Fact]
     public void Many_saves_in_a_row_end_with_the_newest_values_on_disk_and_a_quit_save_waits_for_them()
     {
