@@ -9,7 +9,7 @@ namespace Salon.Game.Tests.Ads;
 public sealed class AdOverlayTests
 {
     [Fact]
-    public void An_interstitial_counts_down_waits_for_the_close_tap_and_then_runs_its_continuation_once()
+    public async Task An_interstitial_counts_down_waits_for_the_close_tap_and_then_runs_its_continuation_once()
     {
         AdScene s = new AdScene().ToSalon();
         int runs = 0;
@@ -20,12 +20,15 @@ public sealed class AdOverlayTests
         Assert.Equal("5", s.overlay.countdownText.text);
         Assert.NotNull(s.overlay.currentCard);
         Assert.Equal(s.overlay.currentCard!.headline, s.overlay.headlineText.text);
-        // Built before its pictures were painted, the screen shows every one of them: none off, none blank.
+        // Built before its pictures were painted, the screen shows every one of them once they are: none
+        // blank, none left off.
         Assert.Same(s.overlay.currentCard.art, s.overlay.artImage.sprite);
         var images = new List<Image>();
         s.overlay.fullScreen.gameObject.GetComponentsInChildren(images, false);
         Image[] pictures = images.Where(i => i.gameObject.GetComponent<Content.UI.PaintedPicture>() is not null).ToArray();
         Assert.NotEmpty(pictures);
+        await Task.WhenAll(pictures.Select(p => (Task)p.gameObject.GetComponent<Content.UI.PaintedPicture>()!.painting!)).WaitAsync(TimeSpan.FromSeconds(30));
+        s.host.AdvanceFrames(1);
         Assert.All(pictures, p => Assert.True(p.enabled && p.sprite is not null, p.name + " shows its picture"));
 
         s.Wait(2f);

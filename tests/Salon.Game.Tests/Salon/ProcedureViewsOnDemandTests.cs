@@ -20,10 +20,12 @@ public sealed class ProcedureViewsOnDemandTests
 
         Level level = Level.instance;
         Assert.NotNull(level.views);
-        // The girl's makeup and the boy's pimples, on the close-up heads the shaving views make.
+        // The girl's makeup and the boy's pimples, on the close-up heads alone: no customer is shaved today.
         Assert.NotNull(level.makeupManager);
         Assert.NotNull(level.faceBlobsBoyManager);
-        Assert.NotNull(level.shaveManager);
+        Assert.Null(level.shaveManager);
+        Assert.Null(level.shaveBrowsBoy);
+        Assert.Null(level.beardShaveManager);
         Assert.Null(level.makeupBoyManager);
         Assert.Null(level.faceBlobsManager);
         Assert.Null(level.footBlobsManager);

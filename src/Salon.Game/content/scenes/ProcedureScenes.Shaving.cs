@@ -23,16 +23,24 @@ public static partial class ProcedureScenes
     /// <summary>Gravity of the shaving views: strong enough that cut hair drops at the close-up's scale.</summary>
     private static readonly Vector3 closeUpGravity = new(0f, -260f, 0f);
 
-    /// <summary>The shared close-up heads of the face views (one per sex).</summary>
-    public sealed record FaceHeads(HeadAnimator girl, HeadAnimator boy);
+    /// <summary>The shared close-up heads of the face views (one per sex), under the root the shaving views join.</summary>
+    public sealed record FaceHeads(HeadAnimator girl, HeadAnimator boy, Transform root);
 
-    /// <summary>Builds the shaving views and hands their managers to <paramref name="level"/>.</summary>
+    /// <summary>Builds the face heads and the shaving views, and hands the shaving managers to <paramref name="level"/>.</summary>
     public static FaceHeads BuildShaving(Level level, ArtLibrary art)
     {
-        EngineHost host = art.host;
-        ShavingLayers layers = Layers(host);
-        var root = new GameObject("Procedures");
+        FaceHeads heads = BuildFaceHeads(art);
+        BuildShavingViews(level, art, heads);
+        return heads;
+    }
 
+    /// <summary>The close-up heads every face view stands on, each before its backdrop, hidden until a view shows it.</summary>
+    public static FaceHeads BuildFaceHeads(ArtLibrary art)
+    {
+        // The shaving layers are named first, whether the shaving views follow or not, so every salon
+        // numbers its layers alike.
+        _ = Layers(art.host);
+        var root = new GameObject("Procedures");
         HeadAnimator girl = CloseUpHead(art, false, Pivot(root.transform, "GirlFace", girlFaceStage), "GirlFaceHead");
         HeadAnimator boy = CloseUpHead(art, true, Pivot(root.transform, "BoyFace", boyFaceStage), "BoyFaceHead");
         // Shown by the face views that use them.
@@ -40,13 +48,19 @@ public static partial class ProcedureScenes
         boy.gameObject.SetActive(false);
         Backdrop(root.transform, Pose(HeadCentre(girlFaceStage, false), 0f), 260f, Palette.blush);
         Backdrop(root.transform, Pose(HeadCentre(boyFaceStage, true), 0f), 260f, Palette.sky);
+        return new FaceHeads(girl, boy, root.transform);
+    }
 
-        level.shaveManager = HeadShave(root.transform, art, layers);
-        level.shaveBrowsGirl = Brows(root.transform, art, layers, girl, false);
-        level.shaveBrowsBoy = Brows(root.transform, art, layers, boy, true);
-        level.beardShaveGirl = Beard(root.transform, art, layers, girl, false);
-        level.beardShaveManager = Beard(root.transform, art, layers, boy, true);
-        return new FaceHeads(girl, boy);
+    /// <summary>The five shaving views (the head, each face's brows and beard) on <paramref name="heads"/>; their managers go to <paramref name="level"/>.</summary>
+    public static void BuildShavingViews(Level level, ArtLibrary art, FaceHeads heads)
+    {
+        ShavingLayers layers = Layers(art.host);
+        Transform root = heads.root;
+        level.shaveManager = HeadShave(root, art, layers);
+        level.shaveBrowsGirl = Brows(root, art, layers, heads.girl, false);
+        level.shaveBrowsBoy = Brows(root, art, layers, heads.boy, true);
+        level.beardShaveGirl = Beard(root, art, layers, heads.girl, false);
+        level.beardShaveManager = Beard(root, art, layers, heads.boy, true);
     }
 
     /// <summary>A node at <paramref name="at"/> scaled to close-up size, for a head.</summary>

@@ -5,9 +5,10 @@ using P = Salon.Game.Level.ProcedureType;
 namespace Salon.Game;
 
 /// <summary>
-/// The salon's procedure views: shaving (all five, with the close-up heads the makeup, pimple and
-/// waxing views share), each face's makeup and pimples, the foot mask, the sole's pimples, waxing,
-/// fungus and callus (which hands the sole's pimple view the foot it files).
+/// The salon's procedure views: the close-up heads the face views share, shaving (all five, on those
+/// heads), each face's makeup and pimples, the foot mask, the sole's pimples, waxing (over the
+/// head-shaving view), fungus and callus (which hands the sole's pimple view the foot it files). A day
+/// with face work but no shaving builds the heads alone.
 /// Either every view is built with the salon (<see cref="BuildAll"/>), or each the first time the day's
 /// customers need it (<see cref="Prepare"/>), which spares a day the views it never shows: their build
 /// (most of a short headless run's time) and their memory.
@@ -34,6 +35,7 @@ public sealed class ProcedureViews : IProcedureViews
     private readonly ArtLibrary art;
     private readonly HashSet<View> built = new();
     private ProcedureScenes.FaceHeads? faces;
+    private bool shavingBuilt;
     private Transform? makeupRoot;
     private ProcedureScenes.BlobsRig? blobsRig;
 
@@ -49,6 +51,7 @@ public sealed class ProcedureViews : IProcedureViews
     public void BuildAll()
     {
         using IDisposable batch = art.host.BeginBatch();
+        Shaving();
         foreach (View view in Enum.GetValues<View>()) Build(view);
     }
 
@@ -60,7 +63,7 @@ public sealed class ProcedureViews : IProcedureViews
         {
             switch (procedure)
             {
-                case P.Shave or P.ShaveBrows or P.ShaveBeard: Faces(); break;
+                case P.Shave or P.ShaveBrows or P.ShaveBeard: Shaving(); break;
                 // Lips and brows are the girls' makeup, whoever books them.
                 case P.Brows or P.Lips: Build(View.MakeupGirl); break;
                 case P.FaceMask: Build(boy ? View.MakeupBoy : View.MakeupGirl); break;
@@ -74,23 +77,33 @@ public sealed class ProcedureViews : IProcedureViews
         }
     }
 
-    /// <summary>The shaving views, which also make the close-up heads of the face views.</summary>
+    /// <summary>The close-up heads of the face views, which the shaving views stand on too.</summary>
     private ProcedureScenes.FaceHeads Faces()
     {
         if (faces is null)
         {
-            faces = ProcedureScenes.BuildShaving(level, art);
+            faces = ProcedureScenes.BuildFaceHeads(art);
             version++;
         }
         return faces;
     }
 
+    /// <summary>The five shaving views, on the face heads.</summary>
+    private void Shaving()
+    {
+        if (shavingBuilt) return;
+        shavingBuilt = true;
+        ProcedureScenes.BuildShavingViews(level, art, Faces());
+        version++;
+    }
+
     private void Build(View view)
     {
         if (!built.Add(view)) return;
-        // The face views stand on the shared close-up heads (a mask still to come shows its dirt on them),
-        // which come with the shaving views, built first as in a full salon.
-        if (view is View.MakeupGirl or View.MakeupBoy or View.PimplesGirl or View.PimplesBoy or View.Wax) Faces();
+        // The face views stand on the shared close-up heads (a mask still to come shows its dirt on them);
+        // waxing also borrows the head-shaving view's skull, so the shaving views come before it.
+        if (view is View.MakeupGirl or View.MakeupBoy or View.PimplesGirl or View.PimplesBoy) Faces();
+        if (view is View.Wax) Shaving();
         switch (view)
         {
             case View.MakeupGirl: ProcedureScenes.BuildFaceMakeup(level, art, MakeupRoot(), Faces().girl, false); break;

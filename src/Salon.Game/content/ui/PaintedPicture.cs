@@ -12,7 +12,9 @@ namespace Salon.Game.Content.UI;
 public sealed class PaintedPicture : Component
 {
     private Image? image;
-    private Task<Sprite>? painting;
+
+    /// <summary>The painting this image waits for.</summary>
+    public Task<Sprite>? painting { get; private set; }
 
     /// <summary>An image on <paramref name="rt"/> showing <paramref name="painting"/>: at once when it is painted, otherwise as soon as it is.</summary>
     public static Image Show(RectTransform rt, Task<Sprite> painting, Color? tint = null)
