@@ -95,9 +95,8 @@ public static class DayBench
     {
         var clock = Stopwatch.StartNew();
         EngineHost host = NewHost(seed, out _);
-        // As the headless program does: the one-shots made on worker threads, the music and loops never.
+        // As the headless program does: no sound made at all (the silent device needs only lengths).
         IReadOnlyDictionary<string, Engine.Audio.AudioClip> clips = SoundBank.BuildOnDemand();
-        _ = SoundBank.PrepareInBackground(clips, loops: false);
         SalonScenes.Register(host, SettingsLoader.LoadEmbedded(), new GameConfig(), clips);
         host.scenes.LoadSceneImmediate(SalonScenes.Loading);
         var bot = new AutoplayBot(host, new AutoplayOptions { days = days, visitShops = false });

@@ -98,9 +98,10 @@ GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads 
 // of the sounds: the loading screen shows some of the pictures at once, and it plays no sound.
 SalonScenes.StartPainting(host);
 // Sounds are recipes made on first use, here ahead on worker threads while the game starts, so none is
-// made on the frame that plays it; a headless run (silent) never needs the music or the loops.
+// made on the frame that plays it. A headless run is silent: its device needs only the one-shots'
+// lengths, which the recipes know, so it makes no sound at all.
 IReadOnlyDictionary<string, AudioClip> clips = SoundBank.BuildOnDemand();
-_ = SoundBank.PrepareInBackground(clips, loops: !options.headless);
+if (!options.headless) _ = SoundBank.PrepareInBackground(clips);
 SalonScenes.RegisterLoading(host, config, clips);
 // Without a window nothing waits for one to open: the loading scene, which needs no game data, is built
 // while the data is still being read.

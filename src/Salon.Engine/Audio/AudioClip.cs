@@ -14,10 +14,16 @@ public sealed class AudioClip
     {
     }
 
-    /// <summary>A clip whose samples <paramref name="render"/> makes on first use.</summary>
-    public AudioClip(string name, Func<short[]> render, int sampleRate = 44100, int channels = 1)
+    /// <summary>
+    /// A clip whose samples <paramref name="render"/> makes on first use. When the recipe knows its length
+    /// (<paramref name="frames"/>, samples per channel), <see cref="length"/> answers without making them:
+    /// a silent device needs a one-shot's length to know when it ends, never its samples.
+    /// </summary>
+    public AudioClip(string name, Func<short[]> render, int sampleRate = 44100, int channels = 1, int? frames = null)
         : this(name, sampleRate, channels, new Lazy<short[]>(render, LazyThreadSafetyMode.ExecutionAndPublication))
     {
+        if (frames is int known) ArgumentOutOfRangeException.ThrowIfNegative(known, nameof(frames));
+        declaredFrames = frames;
     }
 
     private AudioClip(string name, int sampleRate, int channels, Lazy<short[]> pcm)
@@ -30,6 +36,8 @@ public sealed class AudioClip
         this.channels = channels;
     }
 
+    private readonly int? declaredFrames;
+
     public string name { get; }
 
     /// <summary>Interleaved samples when <see cref="channels"/> is 2 (made now if the clip has a recipe not run yet).</summary>
@@ -41,6 +49,8 @@ public sealed class AudioClip
     public int sampleRate { get; }
     public int channels { get; }
 
-    /// <summary>Length in seconds.</summary>
-    public float length => samples.Length / (float)(sampleRate * channels);
+    /// <summary>Length in seconds: the recipe's own length while its samples are not made, then theirs.</summary>
+    public float length => !pcm.IsValueCreated && declaredFrames is int frames
+        ? frames / (float)sampleRate
+        : samples.Length / (float)(sampleRate * channels);
 }

@@ -52,6 +52,25 @@ public sealed class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundB
 
     [Theory]
     [MemberData(nameof(OneShots))]
+    public void A_one_shot_made_on_demand_knows_its_length_before_it_is_synthesized_and_it_is_the_synthesized_one(string key)
+    {
+        AudioClip onDemand = SoundBank.BuildOnDemand()[key];
+        float declared = onDemand.length;
+        Assert.False(onDemand.isReady, "asking the length made the samples");
+        // The same number of samples as the synthesized clip (one channel).
+        Assert.Equal(bank.clips[key].samples.Length / (float)SoundBank.SampleRate, declared);
+    }
+
+    [Fact]
+    public void A_loop_made_on_demand_has_no_length_until_it_is_synthesized()
+    {
+        // Loops play until stopped: nothing declares their length, and the silent device never asks.
+        Assert.All(loopingKeys, key => Assert.False(SoundBank.OneShotSeconds.ContainsKey(key)));
+        Assert.Equal(oneShotKeys.Order(StringComparer.Ordinal), SoundBank.OneShotSeconds.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
     public void One_shots_are_short_peak_near_minus_3_dB_and_start_and_end_silent(string key)
     {
         var clip = bank.clips[key];
@@ -179,7 +198,7 @@ public sealed class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundB
     }
 
     [Fact]
-    public async Task A_bank_made_on_demand_plays_a_loop_silently_without_making_it_and_makes_the_same_one_shots()
+    public async Task A_bank_made_on_demand_plays_silently_without_making_any_clip_and_makes_the_same_one_shots()
     {
         IReadOnlyDictionary<string, AudioClip> lazy = SoundBank.BuildOnDemand();
         Assert.Equal(bank.clips.Keys.Order(StringComparer.Ordinal), lazy.Keys.Order(StringComparer.Ordinal));
@@ -187,8 +206,10 @@ public sealed class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundB
         IAudioVoice music = silent.Play(lazy["music"], 1f, 1f, loop: true);
         IAudioVoice click = silent.Play(lazy["click"], 1f, 1f, loop: false);
         Assert.False(lazy["music"].isReady, "a loop on the silent device was synthesized");
-        Assert.True(lazy["click"].isReady, "a one-shot needs its length to know when it ends");
-        silent.Update(bank.clips["click"].length + 0.01f);
+        Assert.False(lazy["click"].isReady, "a one-shot was synthesized to learn its length");
+        silent.Update(bank.clips["click"].length - 0.01f);
+        Assert.True(click.isPlaying);
+        silent.Update(0.02f);
         Assert.True(music.isPlaying);
         Assert.False(click.isPlaying);
 

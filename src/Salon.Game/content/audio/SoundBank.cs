@@ -31,6 +31,20 @@ public static partial class SoundBank
         "upgrade1", "giftJump", "pig", ClickKey,
     });
 
+    /// <summary>
+    /// How long each one-shot lasts, as its recipe in <see cref="Render"/> sizes it: a clip made on demand
+    /// knows its length before (and without) being synthesized. A test holds every entry to its recipe.
+    /// </summary>
+    public static IReadOnlyDictionary<string, float> OneShotSeconds { get; } = new Dictionary<string, float>(StringComparer.Ordinal)
+    {
+        ["transition"] = 0.8f, ["shave_1"] = 0.38f, ["shave_2"] = 0.47f, ["shave_3"] = 0.57f, ["shave_beard"] = 0.62f,
+        ["shave_spray"] = 0.7f, ["blob_end"] = 0.32f, ["foot_blob_end"] = 0.42f, ["mask_remove"] = 0.62f,
+        ["procedure_end"] = 1.9f, ["emoji"] = 0.26f, ["confetti"] = 1.5f, ["moneyGet"] = 1.05f, ["ProgressBar"] = 1.05f,
+        ["giftOpen"] = 1.4f, ["exposedGift_show"] = 1.5f, ["treasure_open"] = 2f, ["pigEnd"] = 2.3f, ["unlock"] = 2f,
+        ["chest_open"] = 1.7f, ["key_UIReveal"] = 1.5f, ["upgrade1"] = 1.9f, ["giftJump"] = 0.5f, ["pig"] = 0.42f,
+        [ClickKey] = 0.1f,
+    }.AsReadOnly();
+
     /// <summary>Tool sounds that play on the loop source while a tool moves; each wraps seamlessly.</summary>
     public static IReadOnlyList<string> LoopKeys { get; } = Array.AsReadOnly(new[]
     {
@@ -62,14 +76,18 @@ public static partial class SoundBank
     public static IReadOnlyDictionary<string, AudioClip> BuildOnDemand(int seed = DefaultSeed)
     {
         var clips = new Dictionary<string, AudioClip>(AllKeys.Count, StringComparer.Ordinal);
-        foreach (string key in AllKeys) clips.Add(key, new AudioClip(key, () => Synthesize(key, seed), SampleRate, 1));
+        foreach (string key in AllKeys)
+        {
+            int? frames = OneShotSeconds.TryGetValue(key, out float seconds) ? Signal.Samples(seconds) : null;
+            clips.Add(key, new AudioClip(key, () => Synthesize(key, seed), SampleRate, 1, frames));
+        }
         return new ReadOnlyDictionary<string, AudioClip>(clips);
     }
 
     /// <summary>
     /// Synthesizes the clips not made yet on worker threads; a clip asked for meanwhile waits for its own.
-    /// Without <paramref name="loops"/> the music and the tool loops are left to be made on demand: a silent
-    /// device needs the length of a one-shot (to know when it ends), never the samples of a loop.
+    /// Without <paramref name="loops"/> the music and the tool loops are left to be made on demand. (A
+    /// silent device needs none of it: a one-shot made on demand knows its length.)
     /// </summary>
     public static Task PrepareInBackground(IReadOnlyDictionary<string, AudioClip> clips, bool loops = true) =>
         Task.Run(() => Prepare(clips, loops));
