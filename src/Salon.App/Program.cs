@@ -91,6 +91,9 @@ host.SetService<IAnalytics>(analytics);
 // share of requests given by --ad-fill; the ads it shows are drawn by the game's own ad screen.
 host.SetService<IAdMediation>(new SimulatedAdMediation(host, Path.Combine(data, "ads-consent"), new SimulatedAdSettings { fillRate = options.adFill }) { consentApplies = true });
 host.SetService<IHaptics>(new RecordingHaptics());
+// Without a window nothing is drawn: the captures the game makes (portraits, icons) come out blank and
+// need no geometry built for them.
+if (options.headless) host.SetService<IRenderDevice>(new NullRenderDevice { preparesRenderers = false });
 log.LogLine($"Salon Day starting; data in {data}; seed {host.seed}");
 
 GameConfig config = GameConfig.FromEnvironment() with { enableAds = options.ads != "off", viewsOnDemand = true };

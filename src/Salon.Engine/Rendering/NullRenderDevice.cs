@@ -14,6 +14,13 @@ public sealed class NullRenderDevice : IRenderDevice
     /// <summary>Frames drawn with <see cref="RenderFrame"/>.</summary>
     public int framesRendered { get; private set; }
 
+    /// <summary>
+    /// Whether each renderer builds what it would draw (skinned meshes deform, strips and billboards are
+    /// made), as for a real device; tests look at that geometry. A run nobody watches turns it off:
+    /// nothing reads it there, and a capture is a blank picture either way.
+    /// </summary>
+    public bool preparesRenderers { get; init; } = true;
+
     /// <summary>Cameras drawn, by frames and by <see cref="RenderCamera"/>.</summary>
     public int camerasRendered { get; private set; }
 
@@ -39,7 +46,7 @@ public sealed class NullRenderDevice : IRenderDevice
         {
             Renderer r = list.renderers[i];
             if (!camera.cullingMask.Contains(r.gameObject.layer)) continue;
-            r.PrepareForRender(camera);
+            if (preparesRenderers) r.PrepareForRender(camera);
             if (r.GetRenderMesh() is not null) count++;
         }
         lastRendererCount = count;

@@ -99,6 +99,23 @@ public sealed class LineRendererTests
         Assert.True(line.GetRenderMesh()!.bounds.max.Y > 4.9f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_camera_drawn_by_the_null_device_builds_the_strip_unless_the_run_is_unwatched(bool prepares)
+    {
+        (LineRenderer line, Camera cam) = Make(Vector3.Zero, Vector3.UnitX, Vector3.UnitY);
+        var device = new NullRenderDevice { preparesRenderers = prepares };
+        cam.host.SetService<IRenderDevice>(device);
+        cam.Render();
+        Assert.Equal(1, device.camerasRendered);
+        Assert.Equal(prepares ? 6 : 0, line.GetRenderMesh()?.vertexCount ?? 0);
+        // Baking, which the game does for what it reads, works either way.
+        var mesh = new Mesh();
+        line.BakeMesh(mesh, cam, true);
+        Assert.Equal(6, mesh.vertexCount);
+    }
+
     private sealed class ToleranceComparer : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
