@@ -7,14 +7,17 @@ using Salon.Engine.Audio;
 namespace Salon.Backend.Audio;
 
 /// <summary>
-/// Sound through the audio library: one-shots as sounds (with aliases so the same clip can overlap
-/// itself), loops as music streams so they wrap without a gap. <see cref="TryOpen"/> answers null
-/// when no output device opens; the game then keeps the silent device.
+/// Sound through the audio library, every clip streamed out of its encoded bytes: a loop wraps without a
+/// gap, and each sound plays on a voice of its own (so a clip can overlap itself), which a source hands
+/// back to play its next sound on. Streaming keeps no converted copy of the clips: the library converts
+/// what it plays into its output's format as it goes, where a loaded sound would hold its whole clip as
+/// 32-bit stereo, four times the clip (about 12 MB for the game's one-shots). <see cref="TryOpen"/>
+/// answers null when no output device opens; the game then keeps the silent device.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private readonly Dictionary<AudioClip, ClipVoices> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly List<LoopVoice> loops = new();
+    private readonly Dictionary<AudioClip, byte[]> encoded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<StreamVoice> playing = new();
     private bool disposed;
 
     private RaylibAudioDevice() { }
@@ -72,38 +75,43 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool isAudible => !disposed;
 
-    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop) => Play(null, clip, volume, pitch, loop);
+
+    /// <summary>Plays on <paramref name="reuse"/> when it is one of this device's voices and is over, so a source that plays again allocates nothing.</summary>
+    public IAudioVoice Play(IAudioVoice? reuse, AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (!clips.TryGetValue(clip, out ClipVoices? cv))
+        if (!encoded.TryGetValue(clip, out byte[]? bytes))
         {
-            cv = new ClipVoices(WavEncoder.Encode(clip));
-            clips[clip] = cv;
+            bytes = WavEncoder.Encode(clip);
+            encoded[clip] = bytes;
         }
-        if (loop)
+        StreamVoice voice = reuse is StreamVoice own && ReferenceEquals(own.device, this) && !own.isPlaying && !own.isPaused
+            ? own
+            : new StreamVoice(this);
+        if (!voice.finished) voice.Stop();
+        if (playing.Contains(voice))
         {
-            var voice = new LoopVoice(cv.bytes) { volume = volume, pitch = pitch };
-            loops.Add(voice);
-            return voice;
+            voice.Unload();
+            playing.Remove(voice);
         }
-        SoundVoice shot = cv.Take();
-        shot.Start(volume, pitch);
-        return shot;
+        voice.Start(bytes, loop, volume, pitch);
+        playing.Add(voice);
+        return voice;
     }
+
+    /// <summary>Voices streaming now (paused ones included).</summary>
+    internal int playingCount => playing.Count;
 
     public void Update(float realDeltaSeconds)
     {
-        for (int i = loops.Count - 1; i >= 0; i--)
+        for (int i = playing.Count - 1; i >= 0; i--)
         {
-            LoopVoice v = loops[i];
-            if (v.finished)
-            {
-                v.Unload();
-                loops.RemoveAt(i);
-            }
-            else
-            {
-                v.Pump();
-            }
+            StreamVoice v = playing[i];
+            if (!v.finished) v.Pump();
+            if (!v.finished) continue;
+            // Over or stopped: the stream goes, the voice stays with whoever holds it, to be handed back.
+            v.Unload();
+            playing.RemoveAt(i);
         }
     }
 
@@ -111,114 +119,43 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (LoopVoice v in loops) v.Unload();
-        foreach (ClipVoices cv in clips.Values) cv.Unload();
+        foreach (StreamVoice v in playing) v.Unload();
+        playing.Clear();
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>The loaded sound of a clip and its aliases; an idle one is reused for the next shot.</summary>
-    private sealed class ClipVoices
+    /// <summary>One clip streaming, looping or once; started again for the next sound once it is over.</summary>
+    private sealed class StreamVoice(RaylibAudioDevice owner) : IAudioVoice
     {
-        public readonly byte[] bytes;
-        private readonly Sound sound;
-        private readonly List<SoundVoice> voices = new();
-
-        public ClipVoices(byte[] bytes)
-        {
-            this.bytes = bytes;
-            Wave wave = Raylib.LoadWaveFromMemory(".wav", bytes);
-            sound = Raylib.LoadSoundFromWave(wave);
-            Raylib.UnloadWave(wave);
-        }
-
-        public SoundVoice Take()
-        {
-            foreach (SoundVoice v in voices)
-                if (!v.busy) return v;
-            var made = new SoundVoice(voices.Count == 0 ? sound : Raylib.LoadSoundAlias(sound), alias: voices.Count > 0);
-            voices.Add(made);
-            return made;
-        }
-
-        public void Unload()
-        {
-            foreach (SoundVoice v in voices) if (v.alias) Raylib.UnloadSoundAlias(v.sound);
-            Raylib.UnloadSound(sound);
-        }
-    }
-
-    private sealed class SoundVoice(Sound sound, bool alias) : IAudioVoice
-    {
-        public readonly Sound sound = sound;
-        public readonly bool alias = alias;
-        private float volumeField = 1f, pitchField = 1f;
-
-        public bool isPaused { get; private set; }
-        public bool isPlaying => !isPaused && Raylib.IsSoundPlaying(sound);
-        public bool busy => isPaused || Raylib.IsSoundPlaying(sound);
-
-        public float volume
-        {
-            get => volumeField;
-            set { volumeField = value; Raylib.SetSoundVolume(sound, value); }
-        }
-
-        public float pitch
-        {
-            get => pitchField;
-            set { pitchField = value; Raylib.SetSoundPitch(sound, value); }
-        }
-
-        public void Start(float v, float p)
-        {
-            isPaused = false;
-            volume = v;
-            pitch = p;
-            Raylib.PlaySound(sound);
-        }
-
-        public void Pause()
-        {
-            if (!Raylib.IsSoundPlaying(sound)) return;
-            Raylib.PauseSound(sound);
-            isPaused = true;
-        }
-
-        public void Resume()
-        {
-            if (!isPaused) return;
-            Raylib.ResumeSound(sound);
-            isPaused = false;
-        }
-
-        public void Stop()
-        {
-            Raylib.StopSound(sound);
-            isPaused = false;
-        }
-    }
-
-    private sealed class LoopVoice : IAudioVoice
-    {
+        public RaylibAudioDevice device => owner;
         private Music music;
+        private bool loop, loaded;
         private float volumeField = 1f, pitchField = 1f;
-        public bool finished { get; private set; }
+        public bool finished { get; private set; } = true;
 
-        // The audio library streams the loop out of the encoded bytes for as long as it plays, long after
+        // The audio library streams the clip out of the encoded bytes for as long as it plays, long after
         // the call that handed them over: they must not move, or a compacting collection leaves the
         // stream reading memory that is no longer theirs (a crash in the next pump).
         private GCHandle pin;
 
-        public LoopVoice(byte[] bytes)
+        public void Start(byte[] bytes, bool looping, float v, float p)
         {
             pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
             music = Raylib.LoadMusicStreamFromMemory(".wav", bytes);
-            music.Looping = true;
+            music.Looping = looping;
+            loop = looping;
+            loaded = true;
+            finished = false;
+            isPaused = false;
+            volume = v;
+            pitch = p;
             Raylib.PlayMusicStream(music);
         }
 
         public bool isPaused { get; private set; }
-        public bool isPlaying => !finished && !isPaused;
+
+        // A one-shot is over once the library has played its last frame.
+        public bool isPlaying => !finished && !isPaused && (loop || Raylib.IsMusicStreamPlaying(music));
 
         public float volume
         {
@@ -234,12 +171,18 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         public void Pump()
         {
-            if (!isPaused) Raylib.UpdateMusicStream(music);
+            if (isPaused) return;
+            if (!loop && !Raylib.IsMusicStreamPlaying(music))
+            {
+                finished = true;
+                return;
+            }
+            Raylib.UpdateMusicStream(music);
         }
 
         public void Pause()
         {
-            if (finished) return;
+            if (finished || isPaused) return;
             Raylib.PauseMusicStream(music);
             isPaused = true;
         }
@@ -261,6 +204,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         public void Unload()
         {
+            if (!loaded) return;
+            loaded = false;
             Raylib.UnloadMusicStream(music);
             if (pin.IsAllocated) pin.Free();
         }

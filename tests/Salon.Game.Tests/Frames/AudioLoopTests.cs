@@ -31,4 +31,43 @@ public class AudioLoopTests
         voice.Stop();
         device.Update(1f / 60f);
     }
+
+    [Fact]
+    public void A_one_shot_streams_to_its_end_overlaps_itself_and_its_voice_plays_the_next_sound()
+    {
+        using RaylibAudioDevice? device = RaylibAudioDevice.OpenAnyOutput();
+        if (device is null) return;
+        var samples = new short[4410];
+        for (int i = 0; i < samples.Length; i++) samples[i] = (short)(Math.Sin(i * 0.2) * 8000);
+        var click = new AudioClip("click", samples);
+        IAudioVoice first = device.Play(click, 0.01f, 1f, loop: false);
+        IAudioVoice second = device.Play(click, 0.01f, 1f, loop: false);
+        Assert.NotSame(first, second);
+        Assert.True(first.isPlaying && second.isPlaying);
+        Assert.Equal(2, device.playingCount);
+
+        // A tenth of a second of sound, pumped every frame: over well within a second.
+        for (int i = 0; i < 60 && (first.isPlaying || second.isPlaying); i++)
+        {
+            device.Update(1f / 60f);
+            Thread.Sleep(16);
+        }
+        Assert.False(first.isPlaying);
+        Assert.False(second.isPlaying);
+        device.Update(1f / 60f);
+        Assert.Equal(0, device.playingCount);
+
+        // The finished voice handed back plays the next sound itself; a loop on it keeps going.
+        IAudioVoice again = device.Play(first, click, 0.01f, 1f, loop: true);
+        Assert.Same(first, again);
+        for (int i = 0; i < 20; i++)
+        {
+            device.Update(1f / 60f);
+            Thread.Sleep(16);
+        }
+        Assert.True(again.isPlaying);
+        again.Stop();
+        device.Update(1f / 60f);
+        Assert.Equal(0, device.playingCount);
+    }
 }
