@@ -213,8 +213,8 @@ public sealed class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundB
         Assert.True(music.isPlaying);
         Assert.False(click.isPlaying);
 
-        await SoundBank.PrepareInBackground(lazy, loops: false);
-        Assert.All(lazy, pair => Assert.Equal(!SoundBank.IsLooping(pair.Key), pair.Value.isReady));
+        await SoundBank.PrepareInBackground(lazy);
+        Assert.All(lazy, pair => Assert.True(pair.Value.isReady, pair.Key));
         Assert.All(oneShotKeys, key => Assert.True(bank.clips[key].samples.AsSpan().SequenceEqual(lazy[key].samples), key));
     }
 

@@ -86,20 +86,18 @@ public static partial class SoundBank
 
     /// <summary>
     /// Synthesizes the clips not made yet on worker threads; a clip asked for meanwhile waits for its own.
-    /// Without <paramref name="loops"/> the music and the tool loops are left to be made on demand. (A
-    /// silent device needs none of it: a one-shot made on demand knows its length.)
+    /// (A silent device needs none of it: a one-shot made on demand knows its length.)
     /// </summary>
-    public static Task PrepareInBackground(IReadOnlyDictionary<string, AudioClip> clips, bool loops = true) =>
-        Task.Run(() => Prepare(clips, loops));
+    public static Task PrepareInBackground(IReadOnlyDictionary<string, AudioClip> clips) => Task.Run(() => Prepare(clips));
 
-    private static void Prepare(IReadOnlyDictionary<string, AudioClip> clips, bool loops = true)
+    private static void Prepare(IReadOnlyDictionary<string, AudioClip> clips)
     {
         var keys = AllKeys;
         // Longest first: the music is last in the list and takes the most time.
         Parallel.For(0, keys.Count, j =>
         {
             string key = keys[keys.Count - 1 - j];
-            if ((loops || !IsLooping(key)) && clips.TryGetValue(key, out AudioClip? clip)) _ = clip.samples;
+            if (clips.TryGetValue(key, out AudioClip? clip)) _ = clip.samples;
         });
     }
 
